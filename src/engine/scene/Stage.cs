@@ -1,0 +1,153 @@
+using System.Collections.Concurrent;
+
+namespace Obrek.Engine;
+
+/// <summary>One running app: its scene tree and the frame loop that drives it.</summary>
+public sealed class Stage : IDisposable
+{
+    // A machine that slept must not owe its timers hours of frames.
+    private const float LongestFrame = 2;
+
+    private static readonly AsyncLocal<Stage?> s_current = new();
+
+    private readonly ConcurrentQueue<Action> _inbox = new();
+    private long _lastFrame;
+
+    /// <summary>Makes the stage and makes it the current one.</summary>
+    public Stage(Platform platform, int width, int height)
+    {
+        Platform = platform;
+        _lastFrame = platform.Clock.GetTimestamp();
+        MakeCurrent();
+        Lifecycle = new Lifecycle(this);
+        Root = new Node(this);
+        Screen = new Screen(this, width, height);
+    }
+
+    /// <summary>Raised on any thread when work was posted, so that a sleeping host runs a frame.</summary>
+    public event Action? Woken;
+
+    /// <summary>Raised after an exception has ended a hook, handler or routine.</summary>
+    public event Action<Exception>? Faulted;
+
+    /// <summary>The stage that the calling code belongs to. Threads and tasks inherit it from the code that starts them.</summary>
+    public static Stage Current => s_current.Value ?? throw new InvalidOperationException("No stage is running.");
+
+    public Platform Platform { get; }
+
+    public Node Root { get; }
+
+    public Screen Screen { get; }
+
+    public long FrameCount { get; private set; }
+
+    /// <summary>Seconds that the frames so far have lasted.</summary>
+    public double Time { get; private set; }
+
+    public float DeltaTime { get; private set; }
+
+    public bool IsPaused { get; private set; }
+
+    public bool IsQuitting { get; private set; }
+
+    /// <summary>Work is waiting that needs nothing but further frames.</summary>
+    public bool IsBusy => !_inbox.IsEmpty || Lifecycle.IsBusy || Routines.IsBusy || Tweens.IsBusy;
+
+    internal Lifecycle Lifecycle { get; }
+
+    internal RoutineRunner Routines { get; } = new();
+
+    internal TweenRunner Tweens { get; } = new();
+
+    internal ConcurrentDictionary<object, object> Locals { get; } = new();
+
+    /// <summary>Something on screen may have changed since the last paint.</summary>
+    internal bool NeedsPaint { get; set; } = true;
+
+    /// <summary>Tests run several devices in one process and turn to each in turn.</summary>
+    public void MakeCurrent() => s_current.Value = this;
+
+    public void Frame()
+    {
+        MakeCurrent();
+        AdvanceTime();
+        RunInbox();
+        Lifecycle.StartPending();
+        Lifecycle.Update();
+        Routines.Resume(this, endOfFrame: false);
+        Tweens.Advance(this);
+        Lifecycle.StartPending();
+        Routines.Resume(this, endOfFrame: true);
+        Lifecycle.FinishFrame();
+    }
+
+    /// <summary>Runs the action on the main thread at the start of a later frame. Any thread may call this.</summary>
+    public void Post(Action action)
+    {
+        _inbox.Enqueue(action);
+        Woken?.Invoke();
+    }
+
+    /// <summary>Runs a callback so that an exception ends that callback alone.</summary>
+    public void Guard(Action? action)
+    {
+        try
+        {
+            action?.Invoke();
+        }
+        catch (Exception exception)
+        {
+            Report(exception);
+        }
+    }
+
+    public void Report(Exception exception)
+    {
+        Platform.Log.Write(LogSeverity.Error, exception.ToString());
+        Faulted?.Invoke(exception);
+    }
+
+    /// <summary>The app went to the background or came back.</summary>
+    public void SetPaused(bool paused)
+    {
+        if (paused == IsPaused) return;
+        MakeCurrent();
+        IsPaused = paused;
+        Broadcast(component => component.RunPause(paused));
+    }
+
+    /// <summary>Asks the host to end the app after this frame.</summary>
+    public void Quit() => IsQuitting = true;
+
+    public void Dispose()
+    {
+        if (Root.IsDestroyed) return;
+        MakeCurrent();
+        IsQuitting = true;
+        Broadcast(component => component.RunQuit());
+        Root.DestroyNow();
+    }
+
+    private void AdvanceTime()
+    {
+        var now = Platform.Clock.GetTimestamp();
+        var seconds = Math.Clamp(Platform.Clock.GetElapsedTime(_lastFrame, now).TotalSeconds, 0, LongestFrame);
+        _lastFrame = now;
+        DeltaTime = (float)seconds;
+        Time += seconds;
+        FrameCount++;
+    }
+
+    private void RunInbox()
+    {
+        for (var left = _inbox.Count; left > 0 && _inbox.TryDequeue(out var action); left--) Guard(action);
+    }
+
+    private void Broadcast(Action<Component> notice)
+    {
+        foreach (var component in Root.GetAllInTree<Component>().ToList())
+        {
+            if (!component.IsDestroyed) Guard(() => notice(component));
+        }
+    }
+}
