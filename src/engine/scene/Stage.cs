@@ -88,6 +88,9 @@ public sealed class Stage : IDisposable
         Woken?.Invoke();
     }
 
+    /// <summary>Says that an update has work waiting, so that a sleeping host runs a frame. Any thread may call this.</summary>
+    public void RequestFrame() => Post(static () => { });
+
     /// <summary>Runs a callback so that an exception ends that callback alone.</summary>
     public void Guard(Action? action)
     {
