@@ -18,4 +18,6 @@ public sealed class Platform
     public required ResourceFolder Resources { get; init; }
 
     public LogBook Log { get; init; } = new();
+
+    public SoundPlayer Sound { get; } = new();
 }

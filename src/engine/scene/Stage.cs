@@ -71,6 +71,7 @@ public sealed class Stage : IDisposable
     {
         MakeCurrent();
         AdvanceTime();
+        Platform.Sound.Mixer.Advance(DeltaTime);
         RunInbox();
         Lifecycle.StartPending();
         Lifecycle.Update();
@@ -115,7 +116,7 @@ public sealed class Stage : IDisposable
     {
         if (paused == IsPaused) return;
         MakeCurrent();
-        IsPaused = paused;
+        IsPaused = Platform.Sound.Mixer.IsSuspended = paused;
         Broadcast(component => component.RunPause(paused));
     }
 
