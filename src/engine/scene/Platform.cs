@@ -17,6 +17,8 @@ public sealed class Platform
 
     public required ResourceFolder Resources { get; init; }
 
+    public required Network Network { get; init; }
+
     public LogBook Log { get; init; } = new();
 
     public SoundPlayer Sound { get; } = new();
