@@ -1,0 +1,79 @@
+using System.Security.Cryptography;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.Data.Sqlite;
+
+namespace Obrek.Server;
+
+/// <summary>The family's server: the API, the push channel, the course media and the web pages, over HTTPS on loopback.</summary>
+public sealed class LocalServer : IAsyncDisposable
+{
+    // What the server holds, released in reverse order.
+    private readonly Stack<Func<ValueTask>> _cleanUp = new();
+
+    private LocalServer()
+    {
+    }
+
+    /// <summary>Like <c>https://localhost:5001</c>, without a closing slash.</summary>
+    public string Address { get; private set; } = "";
+
+    /// <summary>The PEM file of the one certificate that clients must trust.</summary>
+    public string CertificatePath { get; private set; } = "";
+
+    /// <summary>Returns once the server answers.</summary>
+    /// <exception cref="ServerStartException">The port, the data folder or the catalogue cannot be used.</exception>
+    public static async Task<LocalServer> StartAsync(ServerOptions options)
+    {
+        var server = new LocalServer();
+        try
+        {
+            await Task.Run(() => server.OpenAsync(options)).ConfigureAwait(false);
+            return server;
+        }
+        catch (Exception error)
+        {
+            await server.DisposeAsync().ConfigureAwait(false);
+            if (error is IOException or UnauthorizedAccessException or SqliteException or CryptographicException)
+                throw new ServerStartException($"Cannot use the data folder {options.DataDirectory}: {error.Message}", error);
+            throw;
+        }
+    }
+
+    /// <summary>Stops at once, dropping open connections. Whatever was answered is already on disk.</summary>
+    public ValueTask DisposeAsync() => new(Task.Run(async () =>
+    {
+        while (_cleanUp.TryPop(out var release))
+            await release();
+    }));
+
+    private async Task OpenAsync(ServerOptions options)
+    {
+        var folder = Hold(new DataFolder(options.DataDirectory));
+        var port = Hold(LoopbackPort.Open(options.Port, folder.LastPort));
+        var certificate = Hold(ServerCertificate.LoadOrCreate(folder));
+        Address = $"https://localhost:{port.Number}";
+        CertificatePath = folder.CertificatePath;
+
+        var catalogue = Catalogue.Load(options.CatalogueDirectory, options.Logger);
+        var database = new Database(folder.DatabasePath);
+        _cleanUp.Push(database.DisposeAsync);
+        var media = Hold(new MediaFiles(options.CatalogueDirectory, Address));
+        var site = new Site(options, database, new Secrets(folder), catalogue, media);
+
+        var host = HttpsHost.Build(port, certificate);
+        _cleanUp.Push(() => HttpsHost.StopAsync(host));
+        host.UseWebSockets().Run(site.ServeAsync);
+        await host.StartAsync();
+        folder.Announce(Address, port.Number);
+    }
+
+    private T Hold<T>(T resource) where T : IDisposable
+    {
+        _cleanUp.Push(() =>
+        {
+            resource.Dispose();
+            return ValueTask.CompletedTask;
+        });
+        return resource;
+    }
+}

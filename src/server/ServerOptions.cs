@@ -1,0 +1,27 @@
+using Microsoft.Extensions.Logging.Abstractions;
+
+namespace Obrek.Server;
+
+/// <summary>The settings of one <see cref="LocalServer"/>.</summary>
+public sealed record ServerOptions
+{
+    /// <summary>Holds the database, the keys and the certificate. Made when missing.</summary>
+    public required string DataDirectory { get; init; }
+
+    /// <summary>0 takes the port that the folder used last if it is free, else any free one.</summary>
+    public int Port { get; init; }
+
+    /// <summary>Times SMS codes and orders. The certificate and the sockets always follow the real time.</summary>
+    public TimeProvider Clock { get; init; } = TimeProvider.System;
+
+    /// <summary>Stands in for an SMS gateway: gets the line <c>SMS phone code</c> for each code.</summary>
+    public TextWriter Sms { get; init; } = Console.Out;
+
+    /// <summary>The testers' and reviewers' phones, which may log in without a code.</summary>
+    public IReadOnlyCollection<string> PhonesWithoutCode { get; init; } = [];
+
+    /// <summary>Holds <c>catalogue.json</c> and <c>media/</c>.</summary>
+    public string CatalogueDirectory { get; init; } = Path.Combine(AppContext.BaseDirectory, "catalogue");
+
+    public ILogger Logger { get; init; } = NullLogger.Instance;
+}

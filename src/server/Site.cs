@@ -1,0 +1,44 @@
+namespace Obrek.Server;
+
+/// <summary>Wires the server's parts together and hands each request to the one that serves it.</summary>
+internal sealed class Site
+{
+    private readonly Api _api;
+    private readonly PushChannel _channel;
+    private readonly MediaFiles _media;
+
+    public Site(ServerOptions options, Database database, Secrets secrets, Catalogue catalogue, MediaFiles media)
+    {
+        var accounts = new AccountStore(database);
+        var records = new RecordStore(database, secrets, options.Logger);
+        var children = new ChildStore(database, records);
+        var orders = new OrderStore(database, options.Clock);
+        var shelf = new Shelf(catalogue, orders, media);
+        var codes = new SmsCodes(options.Clock, options.Sms);
+
+        _media = media;
+        _channel = new PushChannel(database, accounts, children);
+        _api = new Api(database, accounts, options.Logger);
+        new LoginEndpoints(accounts, codes, children, records, shelf, _channel, options.PhonesWithoutCode).Map(_api);
+        new ChildEndpoints(children).Map(_api);
+        new RecordEndpoints(records, children, _channel).Map(_api);
+        new CourseEndpoints(catalogue, shelf, media).Map(_api);
+        new OrderEndpoints(catalogue, shelf, orders, secrets).Map(_api);
+        new PaymentEndpoints(orders, new PayStrings(secrets)).Map(_api);
+    }
+
+    public Task ServeAsync(HttpContext context)
+    {
+        var request = context.Request;
+        if (HttpMethods.IsPost(request.Method))
+            return _api.ServeAsync(context);
+        if (request.Path == "/ws" && context.WebSockets.IsWebSocketRequest)
+            return _channel.ServeAsync(context);
+
+        var path = request.Path.Value ?? "";
+        var file = HttpMethods.IsGet(request.Method) || HttpMethods.IsHead(request.Method)
+            ? AboutPages.Find(path) ?? _media.Find(path)
+            : null;
+        return (file ?? Results.NotFound()).ExecuteAsync(context);
+    }
+}

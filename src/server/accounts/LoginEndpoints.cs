@@ -1,0 +1,82 @@
+namespace Obrek.Server;
+
+/// <summary>SMS codes, the logins, log-out and cancelling the account.</summary>
+internal sealed class LoginEndpoints(
+    AccountStore accounts,
+    SmsCodes codes,
+    ChildStore children,
+    RecordStore records,
+    Shelf shelf,
+    PushChannel channel,
+    IReadOnlyCollection<string> phonesWithoutCode)
+{
+    private const int ByToken = 0;
+    private const int ByCode = 1;
+
+    public void Map(Api api)
+    {
+        api.MapOpen<PhoneRequest>("/message/sms/captcha/send", SendCode);
+        api.MapOpen<LoginRequest>("/auth/parent/login/byCaptcha", LogIn);
+        api.MapOpen<PhoneRequest>("/auth/parent/login/byWechat", LogInWithoutCode);
+        api.MapOpen<SwitchRequest>("/auth/child/login/bySwitch", request => Welcome(request.Token));
+        api.Map<ParentRequest>("/auth/parent/logout", LogOut);
+        api.Map<ParentRequest>("/auth/parent/logoff", CancelAccount);
+    }
+
+    private object SendCode(PhoneRequest request)
+    {
+        codes.Send(request.Mobile);
+        return true;
+    }
+
+    private object LogIn(LoginRequest request)
+    {
+        if (request.Required == ByToken)
+            return Welcome(request.Token);
+        if (request.Required != ByCode)
+            throw Refusal.Malformed();
+        codes.Redeem(request.Mobile, request.Captcha);
+        return Welcome(accounts.LogIn(request.Mobile));
+    }
+
+    private object LogInWithoutCode(PhoneRequest request) => phonesWithoutCode.Contains(request.Mobile)
+        ? Welcome(accounts.LogIn(request.Mobile))
+        : throw new Refusal("这个手机号码需要用验证码登录");
+
+    /// <summary>The reply of every login. The parent's client reads <c>id</c>, the child's <c>parentId</c>.</summary>
+    private object Welcome(string token)
+    {
+        // Not the code that makes the app quit: from here it goes back to its login screen.
+        var login = accounts.FindLogin(token) ?? throw new Refusal("登录已失效，请重新登录", ReplyCode.NotLoggedIn);
+        return new
+        {
+            Id = login.ParentId,
+            login.ParentId,
+            login.Mobile,
+            Token = token,
+            ChildList = children.List(login.ParentId),
+            DataList = records.OfAccount(login.ParentId),
+            PaidSubjects = shelf.PaidSubjects(login.ParentId),
+        };
+    }
+
+    private object LogOut(Caller caller, ParentRequest request)
+    {
+        accounts.LogOut(caller.Login);
+        channel.Revoke(login => login.TokenHash == caller.Login.TokenHash);
+        return true;
+    }
+
+    private object CancelAccount(Caller caller, ParentRequest request)
+    {
+        channel.Revoke(login => login.ParentId == caller.ParentId);
+        accounts.Delete(caller.ParentId);
+        return true;
+    }
+
+    private sealed record PhoneRequest(string Mobile);
+
+    private sealed record LoginRequest(string Mobile, string Token, string Captcha, int Required);
+
+    private sealed record SwitchRequest(string Token);
+}

@@ -1,0 +1,97 @@
+namespace Obrek.Server;
+
+/// <summary>Knows which child each connected device has open, and pushes saved records to them.</summary>
+internal sealed class PushChannel(Database database, AccountStore accounts, ChildStore children)
+{
+    private static readonly byte[] Pong = "pong"u8.ToArray();
+
+    // Guarded by the database's lock, which puts binds, log-outs and saves in one order.
+    private readonly Dictionary<DeviceSocket, Binding> _bindings = [];
+
+    private enum MessageType
+    {
+        Bind = 0,
+        Heartbeat = 1,
+        Unbind = 2,
+        RecordChanged = 400,
+    }
+
+    public async Task ServeAsync(HttpContext context)
+    {
+        var token = context.Request.Headers[Wire.TokenHeader].ToString();
+        using var connection = await context.WebSockets.AcceptWebSocketAsync();
+        var socket = new DeviceSocket(connection);
+        try
+        {
+            await socket.RunAsync(json => HandleAsync(socket, token, Wire.Read<Message>(json.Span)));
+        }
+        finally
+        {
+            await database.TransactAsync(() => _bindings.Remove(socket));
+        }
+    }
+
+    /// <summary>
+    /// Once the save is committed, queues the record for the family's other devices:
+    /// those that have bound <paramref name="onlyChild"/>, or, without one, any child.
+    /// </summary>
+    public void Push(Caller saver, string assetId, string details, int? onlyChild) => database.AfterCommit(() =>
+    {
+        var receivers = _bindings
+            .Where(each => each.Value.Login.ParentId == saver.ParentId && each.Value.Device != saver.Device)
+            .Where(each => onlyChild is null || each.Value.ChildId == onlyChild)
+            .GroupBy(each => (each.Value.ChildId, each.Value.Term), each => each.Key);
+        foreach (var sockets in receivers)
+        {
+            var (childId, term) = sockets.Key;
+            var item = new PushedItem(term, ToId: childId, MessageType.RecordChanged, assetId, details, FromId: childId);
+            var frame = Wire.Write(new { IsOffline = 0, MsgList = new[] { item } });
+            foreach (var socket in sockets)
+                socket.Send(frame);
+        }
+    });
+
+    /// <summary>Once the transaction is committed, ends the pushes to the logins that it revoked.</summary>
+    public void Revoke(Func<Login, bool> isRevoked) => database.AfterCommit(() =>
+    {
+        foreach (var (socket, binding) in _bindings)
+        {
+            if (isRevoked(binding.Login))
+                _bindings.Remove(socket);
+        }
+    });
+
+    private async Task HandleAsync(DeviceSocket socket, string token, Message? message)
+    {
+        switch (message?.MsgType)
+        {
+            case MessageType.Heartbeat:
+                socket.Send(Pong);
+                break;
+            case MessageType.Bind:
+                await database.TransactAsync(() => Bind(socket, token, message));
+                break;
+            case MessageType.Unbind:
+                await database.TransactAsync(() => Unbind(socket, message.ChildId));
+                break;
+        }
+    }
+
+    private bool Bind(DeviceSocket socket, string token, Message message)
+    {
+        if (accounts.FindLogin(token) is not { } login || !children.Belongs(message.ChildId, login.ParentId))
+            return false;
+        _bindings[socket] = new Binding(login, message.Did, message.Term, message.ChildId);
+        return true;
+    }
+
+    private bool Unbind(DeviceSocket socket, int childId) =>
+        _bindings.GetValueOrDefault(socket)?.ChildId == childId && _bindings.Remove(socket);
+
+    private sealed record Binding(Login Login, string Device, int Term, int ChildId);
+
+    /// <summary>What a device sends. <c>Term</c> is the kind of client: 1 the parent's, 2 the child's.</summary>
+    private sealed record Message(MessageType MsgType, string Did = "", int Term = 0, int ChildId = 0);
+
+    private sealed record PushedItem(int ToTerm, int ToId, MessageType MsgType, string AssetId, string Details, int FromId);
+}

@@ -1,0 +1,82 @@
+using System.Text;
+
+namespace Obrek.Server;
+
+/// <summary>The server's files. One server at a time holds a folder.</summary>
+internal sealed class DataFolder : IDisposable
+{
+    private const UnixFileMode OwnerReadWrite = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+
+    private readonly string _root;
+    private readonly FileStream _lock;
+
+    public DataFolder(string path)
+    {
+        _root = Path.GetFullPath(path);
+        CreatePrivateDirectory(_root);
+        _lock = TakeLock();
+    }
+
+    public string CertificatePath => Path.Combine(_root, "server.pem");
+    public string CertificateKeyPath => Path.Combine(_root, "server.key");
+    public string DatabasePath => Path.Combine(_root, "obrek.db");
+    private string AddressPath => Path.Combine(_root, "server.address");
+    private string PortPath => Path.Combine(_root, "server.port");
+
+    /// <summary>0 when no server has run here yet.</summary>
+    public int LastPort => File.Exists(PortPath) && ushort.TryParse(File.ReadAllText(PortPath), out var port) ? port : 0;
+
+    /// <summary>Writes a file that only its owner can read. Readers see all of it or nothing.</summary>
+    public static void Write(string path, string text)
+    {
+        var draft = path + ".tmp";
+        var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write };
+        if (!OperatingSystem.IsWindows())
+            options.UnixCreateMode = OwnerReadWrite;
+        using (var file = new FileStream(draft, options))
+            file.Write(Encoding.UTF8.GetBytes(text));
+        File.Move(draft, path, overwrite: true);
+    }
+
+    public DirectoryInfo CreateKeyRing() => CreatePrivateDirectory(Path.Combine(_root, "keys"));
+
+    /// <summary>Tells other programs where the server answers.</summary>
+    public void Announce(string address, int port)
+    {
+        Write(PortPath, $"{port}");
+        Write(AddressPath, address);
+    }
+
+    public void Dispose()
+    {
+        using (_lock)
+        {
+            if (File.Exists(AddressPath))
+                File.Delete(AddressPath);
+        }
+    }
+
+    private static DirectoryInfo CreatePrivateDirectory(string path) => OperatingSystem.IsWindows()
+        ? Directory.CreateDirectory(path)
+        : Directory.CreateDirectory(path, OwnerReadWrite | UnixFileMode.UserExecute);
+
+    // The system drops the lock with the process, so a crash leaves nothing to clean up.
+    private FileStream TakeLock()
+    {
+        var path = Path.Combine(_root, "server.lock");
+        try
+        {
+            return new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+        }
+        catch (IOException error) when (IsHeldByAnother(error))
+        {
+            throw new ServerStartException($"The data folder {_root} is in use by another server.", error);
+        }
+    }
+
+    private static bool IsHeldByAnother(IOException error)
+    {
+        const int LinuxWouldBlock = 11, MacWouldBlock = 35, WindowsSharingViolation = unchecked((int)0x80070020);
+        return error.HResult is LinuxWouldBlock or MacWouldBlock or WindowsSharingViolation;
+    }
+}

@@ -1,0 +1,54 @@
+using System.Security.Cryptography.X509Certificates;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Server.Kestrel.Core;
+using Microsoft.AspNetCore.Server.Kestrel.Https;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Hosting;
+
+namespace Obrek.Server;
+
+/// <summary>The least of ASP.NET Core that serves HTTPS. It shares a process with the app, so it reads no configuration.</summary>
+internal static class HttpsHost
+{
+    public static WebApplication Build(LoopbackPort port, X509Certificate2 certificate)
+    {
+        var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions { ContentRootPath = AppContext.BaseDirectory });
+        builder.Services.AddSingleton<IHostLifetime, GuestLifetime>();
+        builder.WebHost.UseKestrelCore();
+        builder.WebHost.UseSockets(transport =>
+            transport.CreateBoundListenSocket = address => port.Sockets.Single(socket => address.Equals(socket.LocalEndPoint)));
+        builder.WebHost.ConfigureKestrel(kestrel =>
+        {
+            kestrel.AddServerHeader = false;
+            // The API has a limit of its own, which answers with an envelope.
+            kestrel.Limits.MaxRequestBodySize = null;
+            // A paused video reads nothing for as long as it likes.
+            kestrel.Limits.MinResponseDataRate = null;
+            foreach (var socket in port.Sockets)
+            {
+                kestrel.Listen(socket.LocalEndPoint!, listener =>
+                {
+                    listener.Protocols = HttpProtocols.Http1;
+                    listener.UseHttps(new HttpsConnectionAdapterOptions { ServerCertificate = certificate });
+                });
+            }
+        });
+        return builder.Build();
+    }
+
+    public static async ValueTask StopAsync(WebApplication host)
+    {
+        // No grace period: push sockets and videos never end by themselves.
+        await host.StopAsync(new CancellationToken(canceled: true));
+        await host.DisposeAsync();
+    }
+
+    /// <summary>Leaves Ctrl+C and the other signals to the program that owns the process.</summary>
+    private sealed class GuestLifetime : IHostLifetime
+    {
+        public Task WaitForStartAsync(CancellationToken cancellationToken) => Task.CompletedTask;
+
+        public Task StopAsync(CancellationToken cancellationToken) => Task.CompletedTask;
+    }
+}

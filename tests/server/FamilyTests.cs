@@ -1,0 +1,107 @@
+namespace Obrek.Tests;
+
+public class FamilyTests : ServerTest
+{
+    [Fact]
+    public async Task AFamilyHasUpToFiveChildrenInTheOrderAdded()
+    {
+        var device = await LogIn();
+        var ids = new List<int>();
+        for (var i = 0; i < 5; i++)
+            ids.Add(await device.AddChild());
+        await device.Refused("/parent/child/add", device.Profile());
+
+        foreach (var childId in new[] { ids[0], ids[4] })
+            await device.Ok("/parent/child/del", new { device.ParentId, childId, giftIds = (string?)null, unlockKeys = 0 });
+        var youngest = await device.AddChild();
+
+        Assert.True(youngest > ids[4]);
+        var children = await device.Children();
+        Assert.Equal([.. ids[1..4], youngest], children.OrderBy(child => (int)child!["sort"]!).Select(child => (int)child!["id"]!));
+        Assert.Distinct(children.Select(child => (int)child!["sort"]!));
+    }
+
+    [Theory]
+    [InlineData("/parent/child/query")]
+    [InlineData("/child/profile/query/byId")]
+    public async Task AnEditIsStoredAsSent(string query)
+    {
+        var device = await LogIn();
+        var childId = await device.AddChild();
+        await device.Ok("/parent/child/upd", device.Profile(nickName: "", birthday: "20200231", childId));
+
+        Assert.Equal(
+            $$"""{"id":{{childId}},"avatarId":"3","gender":2,"birthday":"2020-02-31","nickName":"","sort":1,"wealthList":[]}""",
+            (await device.Ok(query, new { childId })).ToJsonString());
+        await device.Refused(query, new { childId = -1 });
+    }
+
+    [Fact]
+    public async Task DetailsComeBackExactly()
+    {
+        var device = await LogIn();
+        var childId = await device.AddChild();
+        var missing = await device.Ok("/child/wealth/query", new { childId, device.ParentId, assetId = "Task" });
+        Assert.Equal($$"""{"childId":{{childId}},"assetId":"Task","details":""}""", missing.ToJsonString());
+
+        foreach (var details in new[] { """{"a": "刷牙\n\u0041 \"<&>\""}""", "not JSON \0 😀\r\n\u2028", "007", "", new('x', 1_000_000) })
+        {
+            await device.Ok("/child/wealth/saveOrUpd", new { childId, device.ParentId, assetId = "Task", details, type = 0 });
+            Assert.Equal(details, await device.Download(childId));
+        }
+
+        Assert.Single((await device.Children())[0]!["wealthList"]!.AsArray());
+    }
+
+    [Fact]
+    public async Task AnotherFamilysChildAndAccountAreRefused()
+    {
+        var (owner, stranger) = (await LogIn(), await LogIn(OtherPhone));
+        var childId = await owner.AddChild();
+        await owner.Save(childId, "mine");
+        var before = (await owner.LogInByToken()).Ok().ToJsonString();
+        object Body(int parentId) =>
+            new { parentId, childId, assetId = "Task", details = "theirs", avatarId = "1", gender = 1, birthday = "20200101", nickName = "" };
+
+        string[] aboutAChild =
+        [
+            "/parent/child/query", "/child/profile/query/byId", "/parent/child/upd", "/parent/child/del",
+            "/child/wealth/query", "/parent/data/saveOrUpd", "/child/wealth/saveOrUpd",
+        ];
+        foreach (var path in aboutAChild)
+            await stranger.Refused(path, Body(stranger.ParentId), saying: "宝贝");
+        string[] aboutTheAccount =
+        [
+            "/parent/child/list", "/parent/child/add", "/parent/data/ownership/saveOrUpdate", "/order/paid/list", "/auth/parent/logoff",
+        ];
+        foreach (var path in aboutTheAccount)
+            await stranger.Refused(path, Body(owner.ParentId), saying: "其他家庭");
+
+        Assert.Equal(before, (await owner.LogInByToken()).Ok().ToJsonString());
+    }
+
+    [Fact]
+    public async Task BadRequestsGetAnEnvelopeAndChangeNothing()
+    {
+        var device = await LogIn();
+        var childId = await device.AddChild();
+        await device.Save(childId, "kept");
+        var head = $$"""{"childId":{{childId}},"parentId":0,"assetId":"Task" """;
+
+        string[] bodies =
+        [
+            "", "null", "[]", head, head + "}", head + ""","details":null}""", head + ""","details":{}}""",
+            head + ""","details":"\ud800"}""",
+            $$"""{"childId":"{{childId}}","parentId":0,"assetId":"Task","details":""}""",
+            $$"""{{head}},"details":"{{new string('x', 1024 * 1024)}}"}""",
+            $$"""{{head}},"details":"{{new string('x', 20_000_000)}}"}""",
+        ];
+        foreach (var body in bodies)
+            (await device.PostText("/parent/data/saveOrUpd", body)).Refused();
+        await device.Refused("/parent/child/add", device.Profile(birthday: "2019"));
+        await device.Refused("/no/such/endpoint", new { });
+
+        Assert.Equal("kept", await device.Download(childId));
+        Assert.Single(await device.Children());
+    }
+}

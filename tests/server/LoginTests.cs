@@ -1,0 +1,117 @@
+namespace Obrek.Tests;
+
+public class LoginTests : ServerTest
+{
+    private const string SendCode = "/message/sms/captcha/send";
+
+    [Fact]
+    public async Task ACodeWorksOnceAndOnlyForItsPhone()
+    {
+        var code = await AskForCode(Phone);
+        Assert.Matches($@"^SMS {Phone} \d{{6}}\r?\n$", Sms.ToString());
+
+        (await NewDevice().LogInByCode(OtherPhone, code)).Refused();
+        var login = (await NewDevice().LogInByCode(Phone, code)).Ok();
+        Assert.All(["childList", "dataList", "paidSubjects"], list => Assert.Empty(login[list]!.AsArray()));
+        (await NewDevice().LogInByCode(Phone, code)).Refused();
+    }
+
+    [Theory]
+    [InlineData(299, 4, true)]
+    [InlineData(300, 0, false)]
+    [InlineData(0, 5, false)]
+    public async Task ACodeEndsAfterFiveMinutesOrFiveWrongTries(int seconds, int wrongTries, bool works)
+    {
+        var code = await AskForCode(Phone);
+        Clock.Advance(TimeSpan.FromSeconds(seconds));
+        for (var i = 0; i < wrongTries; i++)
+            (await NewDevice().LogInByCode(Phone, "wrong")).Refused();
+        Assert.Equal(works, (await NewDevice().LogInByCode(Phone, code)).Code == 0);
+    }
+
+    [Fact]
+    public async Task NoCodeIsSentToABadNumberOrWithinAMinuteOfAnUnusedOne()
+    {
+        await NewDevice().Refused(SendCode, new { mobile = "1\nSMS 1 234" });
+        Assert.Empty(Sms.ToString());
+
+        await AskForCode(Phone);
+        Clock.Advance(TimeSpan.FromSeconds(59));
+        await NewDevice().Refused(SendCode, new { mobile = Phone });
+        Clock.Advance(TimeSpan.FromSeconds(1));
+        await LogIn();
+        await LogIn();
+    }
+
+    [Fact]
+    public async Task TheTokenBringsBackTheFamilyAfterARestart()
+    {
+        var device = await LogIn();
+        await device.Save(await device.AddChild(), "tasks");
+        await device.SaveAccountRecord("""{"twj":"open sesame"}""");
+        await Restart();
+
+        foreach (var login in new[] { (await device.LogInByToken()).Ok(), (await device.Switch()).Ok() })
+        {
+            Assert.Equal((Phone, device.Token), ((string)login["mobile"]!, (string)login["token"]!));
+            Assert.Equal((device.ParentId, device.ParentId), ((int)login["id"]!, (int)login["parentId"]!));
+            Assert.Equal("tasks", (string)login["childList"]![0]!["wealthList"]![0]!["details"]!);
+            Assert.Equal("""{"twj":"open sesame"}""", (string)login["dataList"]![0]!["details"]!);
+        }
+
+        Assert.False(IsOnDisk(device.Token) || IsOnDisk("open sesame"));
+    }
+
+    [Fact]
+    public async Task LostKeysDoNotLockTheFamilyOut()
+    {
+        var device = await LogIn();
+        await device.SaveAccountRecord("{}");
+        Directory.Delete(Path.Combine(Options.DataDirectory, "keys"), recursive: true);
+        await Restart();
+        Assert.Empty((await device.LogInByToken()).Ok()["dataList"]!.AsArray());
+    }
+
+    [Fact]
+    public async Task LoggingOutEndsThatLoginAlone()
+    {
+        var (leaving, staying) = (await LogIn(), await LogIn());
+        await leaving.Ok("/auth/parent/logout", new { leaving.ParentId, mobile = Phone, leaving.Token });
+
+        Assert.Equal(Reply.ForcedQuit, (await leaving.Post("/parent/child/list", new { leaving.ParentId })).Code);
+        (await leaving.LogInByToken()).Refused();
+        (await leaving.Switch()).Refused();
+        await NewDevice().Refused("/parent/child/list", new { leaving.ParentId });
+        await staying.Children();
+    }
+
+    [Fact]
+    public async Task CancellingTheAccountErasesItAndSparesOthers()
+    {
+        var (device, sibling, neighbour) = (await LogIn(), await LogIn(), await LogIn(OtherPhone));
+        await neighbour.AddChild("小红");
+        var child = await device.AddChild("小明");
+        await device.Save(child, "刷牙");
+        await device.SaveAccountRecord("{}");
+        Assert.True(IsOnDisk("刷牙"));
+
+        await device.Ok("/auth/parent/logoff", new { device.ParentId, mobile = Phone, device.Token });
+
+        Assert.All([Phone, "小明", "刷牙", "BigData"], text => Assert.False(IsOnDisk(text), text));
+        Assert.Equal(Reply.ForcedQuit, (await sibling.Post("/parent/child/list", new { sibling.ParentId })).Code);
+        Assert.Single(await neighbour.Children());
+        var reborn = await LogIn();
+        Assert.Empty(await reborn.Children());
+        Assert.True(reborn.ParentId > neighbour.ParentId && await reborn.AddChild() > child);
+    }
+
+    [Fact]
+    public async Task OnlyListedPhonesLogInWithoutACode()
+    {
+        const string WithoutCode = "/auth/parent/login/byWechat";
+        await NewDevice().Refused(WithoutCode, new { mobile = Phone });
+        await Restart(Options with { PhonesWithoutCode = [Phone] });
+        Assert.Equal(Phone, (string)(await NewDevice().Ok(WithoutCode, new { mobile = Phone, openid = "a" }))["mobile"]!);
+        await NewDevice().Refused(WithoutCode, new { mobile = OtherPhone });
+    }
+}

@@ -1,0 +1,110 @@
+using System.Net.WebSockets;
+
+namespace Obrek.Tests;
+
+public class PushTests : ServerTest
+{
+    [Fact]
+    public async Task AChildsRecordReachesTheOtherDevicesBoundToThatChild()
+    {
+        var saver = await LogIn();
+        var (ming, hong) = (await saver.AddChild(), await saver.AddChild());
+        using var own = await saver.Listen(ming);
+        using var other = await (await LogIn()).Listen(ming);
+
+        await saver.Save(ming, "first");
+        await saver.Save(hong, "not bound");
+        Assert.Equal(
+            $$"""{"toTerm":1,"toId":{{ming}},"msgType":400,"assetId":"Task","details":"first","fromId":{{ming}}}""",
+            Assert.Single(await other.Pushes()).ToJsonString());
+        Assert.Empty(await own.Pushes());
+
+        await other.Tell(PushSocket.Unbind, ming);
+        await saver.Save(ming, "unbound");
+        await other.Tell(PushSocket.Bind, hong);
+        await saver.Save(hong, "second");
+        Assert.Equal(["second"], await other.PushedDetails());
+    }
+
+    [Fact]
+    public async Task AnAccountRecordIsAddressedToTheChildThatEachDeviceHasBound()
+    {
+        var (saver, neighbour) = (await LogIn(), await LogIn(OtherPhone));
+        int[] children = [await saver.AddChild(), await saver.AddChild()];
+        using var own = await saver.Listen(children[0]);
+        using var first = await (await LogIn()).Listen(children[0]);
+        using var second = await (await LogIn()).Listen(children[1]);
+        using var nextDoor = await neighbour.Listen(await neighbour.AddChild());
+
+        await saver.SaveAccountRecord("password");
+
+        JsonNode[] pushes = [Assert.Single(await first.Pushes()), Assert.Single(await second.Pushes())];
+        Assert.Equal(children, pushes.Select(push => (int)push["toId"]!));
+        Assert.Equal(children, pushes.Select(push => (int)push["fromId"]!));
+        Assert.Empty(await own.Pushes());
+        Assert.Empty(await nextDoor.Pushes());
+    }
+
+    [Fact]
+    public async Task StrangersAndRevokedLoginsGetPongAndNothingElse()
+    {
+        var (saver, leaving) = (await LogIn(), await LogIn());
+        var child = await saver.AddChild();
+        using var anonymous = await NewDevice().Listen(child);
+        using var stranger = await (await LogIn(OtherPhone)).Listen(child);
+        using var revoked = await leaving.Listen(child);
+        await leaving.Ok("/auth/parent/logout", new { leaving.ParentId });
+
+        await saver.Save(child, "private");
+        await revoked.Tell(PushSocket.Bind, child);
+        await saver.SaveAccountRecord("private");
+
+        foreach (var socket in new[] { anonymous, stranger, revoked })
+            Assert.Empty(await socket.Pushes());
+    }
+
+    [Fact]
+    public async Task RacingSavesArriveEverywhereInCommitOrder()
+    {
+        ApiClient[] savers = [await LogIn(), await LogIn(), await LogIn(), await LogIn()];
+        var child = await savers[0].AddChild();
+        using var first = await (await LogIn()).Listen(child);
+        using var second = await (await LogIn()).Listen(child);
+
+        await Task.WhenAll(Enumerable.Range(0, 60).Select(i => savers[i % savers.Length].Save(child, $"{i}")));
+
+        var pushed = await first.PushedDetails();
+        Assert.Equal(Enumerable.Range(0, 60), pushed.Select(int.Parse).Order());
+        Assert.Equal(pushed, await second.PushedDetails());
+        Assert.Equal(await savers[0].Download(child), pushed[^1]);
+    }
+
+    [Fact]
+    public async Task ADeviceThatStopsReadingHoldsNobodyUpAndIsDropped()
+    {
+        var saver = await LogIn();
+        var child = await saver.AddChild();
+        using var stuck = await (await LogIn()).Listen(child);
+        using var lively = await (await LogIn()).Listen(child);
+
+        for (var i = 0; i < 40; i++)
+        {
+            await saver.Save(child, new string('x', 1_000_000));
+            Assert.Single(await lively.Pushes());
+        }
+
+        await Assert.ThrowsAsync<WebSocketException>(stuck.Pushes);
+    }
+
+    [Fact]
+    public async Task NonsenseIsIgnoredAndAGoodbyeIsAnswered()
+    {
+        using var channel = await NewDevice().Listen(-1);
+        foreach (var text in new[] { "", "ping", "{}", """{"msgType":"1"}""", """{"msgType":7}""" })
+            await channel.Send(text);
+        Assert.Empty(await channel.Pushes());
+
+        await channel.Socket.CloseAsync(WebSocketCloseStatus.NormalClosure, "Bye!", default);
+        Assert.Equal(WebSocketCloseStatus.NormalClosure, channel.Socket.CloseStatus);
+    }
+}

@@ -1,0 +1,69 @@
+using System.Net;
+using System.Net.Sockets;
+using System.Net.WebSockets;
+
+namespace Obrek.Tests;
+
+public class StartTests : ServerTest
+{
+    private int Port => new Uri(Server.Address).Port;
+
+    [Fact]
+    public async Task StoppingDropsOpenSocketsAndARestartKeepsAddressAndCertificate()
+    {
+        var addressFile = Path.Combine(Options.DataDirectory, "server.address");
+        var (address, certificate) = (Server.Address, File.ReadAllText(Server.CertificatePath));
+        Assert.Equal(address, File.ReadAllText(addressFile));
+        Assert.DoesNotContain("PRIVATE", certificate);
+        using var socket = await NewDevice().Listen(-1);
+
+        await Stop();
+        await Assert.ThrowsAsync<WebSocketException>(socket.Pushes);
+        Assert.False(File.Exists(addressFile));
+
+        await Start(Options);
+        Assert.Equal((address, certificate), (Server.Address, File.ReadAllText(Server.CertificatePath)));
+    }
+
+    [Fact]
+    public async Task ATakenPortAndADamagedKeyAreReplaced()
+    {
+        var port = Port;
+        await Stop();
+        using var squatter = new TcpListener(IPAddress.Loopback, port);
+        squatter.Start();
+        File.WriteAllText(Path.Combine(Options.DataDirectory, "server.key"), "");
+
+        await Start(Options);
+        Assert.NotEqual(port, Port);
+        await LogIn();
+    }
+
+    [Fact]
+    public async Task WhatStopsAStartIsSaidInOneLine()
+    {
+        var fresh = Options with { DataDirectory = Path.Combine(Scratch, "fresh") };
+        File.WriteAllText(Path.Combine(Scratch, "obrek.db"), "not a database, though long enough to have a header");
+        File.WriteAllText(Path.Combine(Scratch, "catalogue.json"), """{"banners":[]}""");
+        (ServerOptions, string)[] cases =
+        [
+            (Options, "in use by another server"),
+            (fresh with { Port = Port }, $"Port {Port} is already in use"),
+            (fresh with { Port = 70000 }, "not a port"),
+            (fresh with { CatalogueDirectory = Scratch }, "Cannot read the catalogue"),
+            (Options with { DataDirectory = Path.Combine(Server.CertificatePath, "below-a-file") }, "Cannot use the data folder"),
+            (Options with { DataDirectory = Scratch }, "not a database"),
+        ];
+
+        foreach (var (options, saying) in cases)
+        {
+            var error = await Assert.ThrowsAsync<ServerStartException>(() => LocalServer.StartAsync(options));
+            Assert.Contains(saying, error.Message);
+            Assert.DoesNotContain('\n', error.Message);
+        }
+
+        // The failed starts harmed nobody and hold nothing.
+        await LogIn();
+        await Restart(fresh);
+    }
+}

@@ -1,0 +1,83 @@
+using System.Security.Cryptography.X509Certificates;
+using System.Text;
+using Microsoft.Extensions.Time.Testing;
+
+namespace Obrek.Tests;
+
+/// <summary>Gives each test a real server on a fresh folder, with a clock of its own.</summary>
+public abstract class ServerTest : IAsyncLifetime
+{
+    protected const string Phone = "13800000001";
+    protected const string OtherPhone = "13800000002";
+
+    private readonly DirectoryInfo _scratch = Directory.CreateTempSubdirectory("obrek-server-");
+
+    // Years from the real time, which the certificate must not mind.
+    protected FakeTimeProvider Clock { get; } = new(new DateTimeOffset(2001, 5, 1, 8, 0, 0, TimeSpan.Zero));
+    protected StringWriter Sms { get; } = new();
+    protected LocalServer Server { get; private set; } = null!;
+    protected HttpClient Http { get; private set; } = null!;
+    protected string Scratch => _scratch.FullName;
+
+    protected ServerOptions Options => new()
+    {
+        DataDirectory = Path.Combine(Scratch, "data"),
+        CatalogueDirectory = Path.Combine(AppContext.BaseDirectory, "fixture"),
+        Clock = Clock,
+        Sms = Sms,
+    };
+
+    public async ValueTask InitializeAsync() => await Start(Options);
+
+    public async ValueTask DisposeAsync()
+    {
+        await Stop();
+        _scratch.Delete(recursive: true);
+        GC.SuppressFinalize(this);
+    }
+
+    protected async Task Start(ServerOptions options)
+    {
+        Server = await LocalServer.StartAsync(options);
+        var trust = new X509ChainPolicy { TrustMode = X509ChainTrustMode.CustomRootTrust, RevocationMode = X509RevocationMode.NoCheck };
+        trust.CustomTrustStore.ImportFromPemFile(Server.CertificatePath);
+        Http = new HttpClient(new SocketsHttpHandler { UseProxy = false, SslOptions = { CertificateChainPolicy = trust } })
+        {
+            BaseAddress = new Uri(Server.Address),
+        };
+    }
+
+    protected async Task Stop()
+    {
+        await Server.DisposeAsync();
+        Http.Dispose();
+    }
+
+    protected async Task Restart(ServerOptions? options = null)
+    {
+        await Stop();
+        await Start(options ?? Options);
+    }
+
+    protected ApiClient NewDevice() => new(() => Http);
+
+    protected async Task<string> AskForCode(string mobile)
+    {
+        await NewDevice().Ok("/message/sms/captcha/send", new { mobile });
+        return Sms.ToString().TrimEnd().Split(' ')[^1];
+    }
+
+    /// <summary>A new device, logged in by SMS code.</summary>
+    protected async Task<ApiClient> LogIn(string mobile = Phone)
+    {
+        var device = NewDevice();
+        var login = (await device.LogInByCode(mobile, await AskForCode(mobile))).Ok();
+        device.Token = (string)login["token"]!;
+        device.ParentId = (int)login["id"]!;
+        return device;
+    }
+
+    /// <summary>Whether the text can be found in the database's files, free pages and log included.</summary>
+    protected bool IsOnDisk(string text) => Directory.GetFiles(Options.DataDirectory, "obrek.db*")
+        .Any(file => File.ReadAllBytes(file).AsSpan().IndexOf(Encoding.UTF8.GetBytes(text)) >= 0);
+}
