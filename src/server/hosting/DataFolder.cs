@@ -70,7 +70,7 @@ internal sealed class DataFolder : IDisposable
         }
         catch (IOException error) when (IsHeldByAnother(error))
         {
-            throw new ServerStartException($"The data folder {_root} is in use by another server.", error);
+            throw new ServerStartException($"The data folder {_root} is in use by another server.", error) { IsFolderInUse = true };
         }
     }
 

@@ -1,5 +1,6 @@
 using System.Net.Http.Json;
 using System.Net.WebSockets;
+using System.Security.Cryptography.X509Certificates;
 using System.Text.Json;
 
 namespace Obrek.Tests;
@@ -10,6 +11,25 @@ public sealed class ApiClient(Func<HttpClient> http)
     public string Did { get; } = Guid.NewGuid().ToString();
     public string Token { get; set; } = "";
     public int ParentId { get; set; } = -1;
+
+    /// <summary>A connection that trusts the server's certificate and no other.</summary>
+    public static HttpClient Connect(string address, string certificatePath)
+    {
+        var trust = new X509ChainPolicy { TrustMode = X509ChainTrustMode.CustomRootTrust, RevocationMode = X509RevocationMode.NoCheck };
+        trust.CustomTrustStore.ImportFromPemFile(certificatePath);
+        return new HttpClient(new SocketsHttpHandler { UseProxy = false, SslOptions = { CertificateChainPolicy = trust } })
+        {
+            BaseAddress = new Uri(address),
+        };
+    }
+
+    /// <summary>Goes on as whoever the login's reply names.</summary>
+    public ApiClient Adopt(Reply login)
+    {
+        Token = (string)login.Ok()["token"]!;
+        ParentId = (int)login.Ok()["id"]!;
+        return this;
+    }
 
     public async Task<Reply> PostText(string path, string body)
     {
@@ -28,6 +48,8 @@ public sealed class ApiClient(Func<HttpClient> http)
 
     public Task<Reply> LogInByCode(string mobile, string captcha) =>
         Post("/auth/parent/login/byCaptcha", new { mobile, Token, captcha, required = 1 });
+
+    public async Task<ApiClient> LogInWithoutCode(string mobile) => Adopt(await Post("/auth/parent/login/byWechat", new { mobile }));
 
     public Task<Reply> LogInByToken() => Post("/auth/parent/login/byCaptcha", new { mobile = "", Token, captcha = "", required = 0 });
 

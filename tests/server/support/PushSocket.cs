@@ -39,7 +39,7 @@ public sealed class PushSocket(ClientWebSocket socket, string did) : IDisposable
 
     public void Dispose() => socket.Dispose();
 
-    private async Task<string> Receive()
+    public async Task<string> Receive()
     {
         using var message = new MemoryStream();
         var buffer = new byte[16 * 1024];

@@ -1,4 +1,3 @@
-using System.Security.Cryptography.X509Certificates;
 using System.Text;
 using Microsoft.Extensions.Time.Testing;
 
@@ -39,12 +38,7 @@ public abstract class ServerTest : IAsyncLifetime
     protected async Task Start(ServerOptions options)
     {
         Server = await LocalServer.StartAsync(options);
-        var trust = new X509ChainPolicy { TrustMode = X509ChainTrustMode.CustomRootTrust, RevocationMode = X509RevocationMode.NoCheck };
-        trust.CustomTrustStore.ImportFromPemFile(Server.CertificatePath);
-        Http = new HttpClient(new SocketsHttpHandler { UseProxy = false, SslOptions = { CertificateChainPolicy = trust } })
-        {
-            BaseAddress = new Uri(Server.Address),
-        };
+        Http = ApiClient.Connect(Server.Address, Server.CertificatePath);
     }
 
     protected async Task Stop()
@@ -71,10 +65,7 @@ public abstract class ServerTest : IAsyncLifetime
     protected async Task<ApiClient> LogIn(string mobile = Phone)
     {
         var device = NewDevice();
-        var login = (await device.LogInByCode(mobile, await AskForCode(mobile))).Ok();
-        device.Token = (string)login["token"]!;
-        device.ParentId = (int)login["id"]!;
-        return device;
+        return device.Adopt(await device.LogInByCode(mobile, await AskForCode(mobile)));
     }
 
     /// <summary>Whether the text can be found in the database's files, free pages and log included.</summary>
