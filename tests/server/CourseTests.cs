@@ -33,11 +33,12 @@ public class CourseTests : ServerTest
     [Fact]
     public async Task NothingOutsideTheMediaFolderIsServed()
     {
-        string[] paths = ["/media/", "/media/none.png", "/media/../catalogue.json", "/media/..%2Fcatalogue.json", "/media/" + Server.CertificatePath];
+        string[] paths =
+            ["/media/", "/media/none.png", "/media/../catalogue.json", "/media/..%2Fcatalogue.json", "/media/" + Server.CertificatePath];
         foreach (var path in paths)
         {
-            var asWritten = new Uri(Server.Address + path, new UriCreationOptions { DangerousDisablePathAndQueryCanonicalization = true });
-            using var response = await Http.GetAsync(asWritten);
+            var asWritten = new UriCreationOptions { DangerousDisablePathAndQueryCanonicalization = true };
+            using var response = await Http.GetAsync(new Uri(Server.Address + path, asWritten));
             Assert.Equal(HttpStatusCode.NotFound, response.StatusCode);
         }
     }

@@ -44,7 +44,8 @@ public class FamilyTests : ServerTest
         var missing = await device.Ok("/child/wealth/query", new { childId, device.ParentId, assetId = "Task" });
         Assert.Equal($$"""{"childId":{{childId}},"assetId":"Task","details":""}""", missing.ToJsonString());
 
-        foreach (var details in new[] { """{"a": "刷牙\n\u0041 \"<&>\""}""", "not JSON \0 😀\r\n\u2028", "007", "", new('x', 1_000_000) })
+        string[] texts = ["""{"a": "刷牙\n\u0041 \"<&>\""}""", "not JSON \0 😀\r\n\u2028", "007", "", new('x', 1_000_000)];
+        foreach (var details in texts)
         {
             await device.Ok("/child/wealth/saveOrUpd", new { childId, device.ParentId, assetId = "Task", details, type = 0 });
             Assert.Equal(details, await device.Download(childId));
@@ -61,7 +62,7 @@ public class FamilyTests : ServerTest
         await owner.Save(childId, "mine");
         var before = (await owner.LogInByToken()).Ok().ToJsonString();
         object Body(int parentId) =>
-            new { parentId, childId, assetId = "Task", details = "theirs", avatarId = "1", gender = 1, birthday = "20200101", nickName = "" };
+            new { parentId, childId, assetId = "Task", details = "", avatarId = "1", gender = 1, birthday = "20200101", nickName = "" };
 
         string[] aboutAChild =
         [

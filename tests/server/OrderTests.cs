@@ -30,8 +30,8 @@ public class OrderTests : ServerTest
         Assert.Equal(paid, await State());
         Assert.Equal([22, 21], await OpenCourses(device));
         Assert.Equal([21], await OpenCourses(await LogIn(OtherPhone)));
-        JsonNode[] replies =
-            [await device.Ok("/order/paid/list", new { device.ParentId }), (await device.LogInByToken()).Ok(), (await device.Switch()).Ok()];
+        var paidList = await device.Ok("/order/paid/list", new { device.ParentId });
+        JsonNode[] replies = [paidList, (await device.LogInByToken()).Ok(), (await device.Switch()).Ok()];
         Assert.All(replies, reply => Assert.Equal(Counting, (int)Assert.Single(reply["paidSubjects"]!.AsArray())!["subjectId"]!));
     }
 
@@ -46,6 +46,8 @@ public class OrderTests : ServerTest
         (await Submit(device, "forged?")).Refused("无效");
         (await Submit(await LogIn(OtherPhone), token)).Refused("无效");
 
+        // The refusal above took its order back, so this one has all its time to be paid.
+        Clock.Advance(TimeSpan.FromHours(1));
         var twice = await Task.WhenAll(Submit(device, token), Submit(device, token));
         Assert.Equal(twice[0].Ok().ToJsonString(), twice[1].Ok().ToJsonString());
     }
@@ -90,9 +92,10 @@ public class OrderTests : ServerTest
     private static Task<Reply> Confirm(ApiClient device, int subjectId = Counting) =>
         device.Post("/order/confirm/forSubject", new { device.ParentId, subjectIds = new[] { subjectId } });
 
-    private static Task<Reply> Submit(ApiClient device, JsonNode? token, double amount = Price, int subjectId = Counting) => device.Post(
-        "/order/submit/forSubject",
-        new { device.ParentId, couponId = 0, payableAmount = amount, subjectIds = new[] { subjectId }, submitOrderToken = token });
+    private static Task<Reply> Submit(ApiClient device, JsonNode? token, double amount = Price, int subjectId = Counting) =>
+        device.Post(
+            "/order/submit/forSubject",
+            new { device.ParentId, payableAmount = amount, subjectIds = new[] { subjectId }, submitOrderToken = token });
 
     private static async Task<JsonNode> PlaceOrder(ApiClient device) =>
         (await Submit(device, (await Confirm(device)).Ok()["submitOrderToken"])).Ok();

@@ -1,4 +1,5 @@
 using System.Net.WebSockets;
+using Microsoft.Data.Sqlite;
 
 namespace Obrek.Tests;
 
@@ -77,6 +78,26 @@ public class PushTests : ServerTest
         Assert.Equal(Enumerable.Range(0, 60), pushed.Select(int.Parse).Order());
         Assert.Equal(pushed, await second.PushedDetails());
         Assert.Equal(await savers[0].Download(child), pushed[^1]);
+    }
+
+    [Fact]
+    public async Task ASaveThatFailsIsNeitherConfirmedNorPushed()
+    {
+        var saver = await LogIn();
+        var child = await saver.AddChild();
+        using var other = await (await LogIn()).Listen(child);
+        using var database = new SqliteConnection($"Data Source={Path.Combine(Options.DataDirectory, "obrek.db")};Pooling=false");
+        database.Open();
+        using var sabotage = new SqliteCommand(
+            "CREATE TRIGGER Fail AFTER INSERT ON ChildRecords WHEN new.Details = 'lost' BEGIN SELECT RAISE(ROLLBACK, 'full'); END",
+            database);
+        sabotage.ExecuteNonQuery();
+
+        var reply = await saver.Post("/child/wealth/saveOrUpd", new { childId = child, parentId = 0, assetId = "", details = "lost" });
+        await saver.Save(child, "kept");
+
+        Assert.Equal(500, reply.Code);
+        Assert.Equal(["kept"], await other.PushedDetails());
     }
 
     [Fact]

@@ -14,25 +14,23 @@ internal sealed class AccountStore(Database database)
     public string LogIn(string mobile)
     {
         var token = RandomNumberGenerator.GetHexString(TokenDigits, lowercase: true);
+        if (database.Sql.Number($"SELECT count(*) FROM Parents WHERE Mobile = {mobile}") == 0)
+            database.Sql.Execute($"INSERT INTO Parents (Mobile) VALUES ({mobile})");
         database.Sql.Execute(
-            """
-            INSERT INTO Parents (Mobile) SELECT @mobile WHERE NOT EXISTS (SELECT 1 FROM Parents WHERE Mobile = @mobile);
-            INSERT INTO Logins (TokenHash, ParentId) SELECT @hash, Id FROM Parents WHERE Mobile = @mobile
-            """,
-            new { mobile, hash = Secrets.Hash(token) });
+            $"INSERT INTO Logins (TokenHash, ParentId) SELECT {Secrets.Hash(token)}, Id FROM Parents WHERE Mobile = {mobile}");
         return token;
     }
 
-    public Login? FindLogin(string token) => database.Sql.QuerySingleOrDefault<Login>(
-        "SELECT TokenHash, ParentId, Mobile FROM Logins JOIN Parents ON Id = ParentId WHERE TokenHash = @hash",
-        new { hash = Secrets.Hash(token) });
+    public Login? FindLogin(string token) => database.Sql.Query(
+        $"SELECT TokenHash, ParentId, Mobile FROM Logins JOIN Parents ON Id = ParentId WHERE TokenHash = {Secrets.Hash(token)}",
+        row => new Login(row.GetString(0), row.GetInt64(1), row.GetString(2))).SingleOrDefault();
 
-    public void LogOut(Login login) => database.Sql.Execute("DELETE FROM Logins WHERE TokenHash = @TokenHash", login);
+    public void LogOut(Login login) => database.Sql.Execute($"DELETE FROM Logins WHERE TokenHash = {login.TokenHash}");
 
     /// <summary>Deletes the account with its logins, children, records and orders.</summary>
     public void Delete(long parentId)
     {
-        database.Sql.Execute("DELETE FROM Parents WHERE Id = @parentId", new { parentId });
+        database.Sql.Execute($"DELETE FROM Parents WHERE Id = {parentId}");
         database.EraseDeletedRows();
     }
 }

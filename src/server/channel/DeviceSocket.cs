@@ -9,7 +9,10 @@ internal sealed class DeviceSocket(WebSocket socket)
     private const int MaxMessageBytes = 4096;
     private const long MaxBacklogBytes = 16 * 1024 * 1024;
 
-    private readonly Channel<byte[]> _outbox = Channel.CreateUnbounded<byte[]>(new() { SingleReader = true });
+    // An idle socket starts writing on the sender's thread, which saves a hop; a full one yields it at once.
+    private readonly Channel<byte[]> _outbox =
+        Channel.CreateUnbounded<byte[]>(new() { SingleReader = true, AllowSynchronousContinuations = true });
+
     private long _backlogBytes;
 
     /// <summary>Queues a text frame; never waits.</summary>
@@ -62,7 +65,8 @@ internal sealed class DeviceSocket(WebSocket socket)
         {
             await direction;
         }
-        catch (Exception error) when (error is WebSocketException or OperationCanceledException or IOException or ObjectDisposedException)
+        catch (Exception error)
+            when (error is WebSocketException or OperationCanceledException or IOException or ObjectDisposedException)
         {
             socket.Abort();
         }

@@ -25,8 +25,8 @@ internal sealed record Catalogue(Banner[] Banners, Subject[] Subjects)
         }
     }
 
-    public Subject Subject(int subjectId) =>
-        Subjects.FirstOrDefault(subject => subject.SubjectId == subjectId) ?? throw new Refusal("没有找到这门课程", ReplyCode.NotFound);
+    public Subject Subject(int subjectId) => Subjects.FirstOrDefault(subject => subject.SubjectId == subjectId)
+        ?? throw new Refusal("没有找到这门课程", ReplyCode.NotFound);
 }
 
 internal sealed record Banner(int Id, int SubjectId, string Image);

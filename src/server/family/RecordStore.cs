@@ -8,30 +8,35 @@ internal sealed class RecordStore(Database database, Secrets secrets, ILogger lo
 {
     private const int NoChild = 0;
 
-    public List<CustomData> OfChild(long childId) => database.Sql.Query<CustomData>(
-        "SELECT ChildId, AssetId, Details FROM ChildRecords WHERE ChildId = @childId ORDER BY rowid", new { childId }).AsList();
+    public List<CustomData> OfChild(long childId) => database.Sql.Query(
+        $"SELECT AssetId, Details FROM ChildRecords WHERE ChildId = {childId} ORDER BY rowid",
+        row => new CustomData(childId, row.GetString(0), row.GetString(1)));
 
     /// <summary>A record that was never saved has empty details.</summary>
-    public CustomData OfChild(long childId, string assetId) => new(childId, assetId, database.Sql.ExecuteScalar<string>(
-        "SELECT Details FROM ChildRecords WHERE ChildId = @childId AND AssetId = @assetId", new { childId, assetId }) ?? "");
+    public CustomData OfChild(long childId, string assetId)
+    {
+        var details = database.Sql.Query(
+            $"SELECT Details FROM ChildRecords WHERE ChildId = {childId} AND AssetId = {assetId}", row => row.GetString(0));
+        return new CustomData(childId, assetId, details.SingleOrDefault(""));
+    }
 
-    public void SaveForChild(CustomData record) => database.Sql.Execute(
-        """
-        INSERT INTO ChildRecords (ChildId, AssetId, Details) VALUES (@ChildId, @AssetId, @Details)
+    public void SaveForChild(long childId, string assetId, string details) => database.Sql.Execute(
+        $"""
+        INSERT INTO ChildRecords (ChildId, AssetId, Details) VALUES ({childId}, {assetId}, {details})
         ON CONFLICT DO UPDATE SET Details = excluded.Details
-        """,
-        record);
+        """);
 
     public List<CustomData> OfAccount(long parentId)
     {
         var records = new List<CustomData>();
-        var rows = database.Sql.Query<EncryptedRow>(
-            "SELECT AssetId, EncryptedDetails FROM AccountRecords WHERE ParentId = @parentId ORDER BY rowid", new { parentId });
-        foreach (var row in rows)
+        var rows = database.Sql.Query(
+            $"SELECT AssetId, EncryptedDetails FROM AccountRecords WHERE ParentId = {parentId} ORDER BY rowid",
+            row => (row.GetString(0), row.GetString(1)));
+        foreach (var (assetId, encrypted) in rows)
         {
             // Lost keys cost the family its second password, not its login.
-            if (secrets.Decrypt(Purpose(parentId), row.EncryptedDetails) is { } details)
-                records.Add(new CustomData(NoChild, row.AssetId, details));
+            if (secrets.Decrypt(Purpose(parentId), encrypted) is { } details)
+                records.Add(new CustomData(NoChild, assetId, details));
             else
                 logger.LogError("A record of account {ParentId} cannot be decrypted with the keys in the data folder", parentId);
         }
@@ -40,13 +45,11 @@ internal sealed class RecordStore(Database database, Secrets secrets, ILogger lo
     }
 
     public void SaveForAccount(long parentId, string assetId, string details) => database.Sql.Execute(
-        """
-        INSERT INTO AccountRecords (ParentId, AssetId, EncryptedDetails) VALUES (@parentId, @assetId, @encrypted)
+        $"""
+        INSERT INTO AccountRecords (ParentId, AssetId, EncryptedDetails)
+        VALUES ({parentId}, {assetId}, {secrets.Encrypt(Purpose(parentId), details)})
         ON CONFLICT DO UPDATE SET EncryptedDetails = excluded.EncryptedDetails
-        """,
-        new { parentId, assetId, encrypted = secrets.Encrypt(Purpose(parentId), details) });
+        """);
 
     private static string Purpose(long parentId) => $"records of account {parentId}";
-
-    private sealed record EncryptedRow(string AssetId, string EncryptedDetails);
 }

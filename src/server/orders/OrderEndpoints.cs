@@ -9,7 +9,8 @@ internal sealed class OrderEndpoints(Catalogue catalogue, Shelf shelf, OrderStor
 
     public void Map(Api api)
     {
-        api.Map<ParentRequest>("/order/paid/list", (caller, _) => new { caller.ParentId, PaidSubjects = shelf.PaidSubjects(caller.ParentId) });
+        api.Map<ParentRequest>("/order/paid/list", (caller, _) =>
+            new { caller.ParentId, PaidSubjects = shelf.PaidSubjects(caller.ParentId) });
         api.Map<ConfirmRequest>("/order/confirm/forSubject", Confirm);
         api.Map<SubmitRequest>("/order/submit/forSubject", Submit);
     }

@@ -11,45 +11,39 @@ internal sealed record Order(long Id, long ParentId, string Code, string Title, 
 /// <summary>The orders. A family has bought the subjects of its paid orders.</summary>
 internal sealed class OrderStore(Database database, TimeProvider clock)
 {
-    private const string Columns = "Id, ParentId, Code, Title, Cents, ExpiresAt, PaidThrough";
     private static readonly TimeSpan TimeToPay = TimeSpan.FromMinutes(30);
 
-    public Order? Find(long parentId, string code) => database.Sql.QuerySingleOrDefault<Order>(
-        $"SELECT {Columns} FROM Orders WHERE ParentId = @parentId AND Code = @code", new { parentId, code });
+    public Order? Find(long id) => database.Sql.Query(
+        $"SELECT ParentId, Code, Title, Cents, ExpiresAt, PaidThrough FROM Orders WHERE Id = {id}",
+        row => new Order(
+            id, row.GetInt64(0), row.GetString(1), row.GetString(2), row.GetInt64(3), row.GetInt64(4), row.GetValue(5) as string))
+        .SingleOrDefault();
 
-    public Order? Find(long id) => database.Sql.QuerySingleOrDefault<Order>($"SELECT {Columns} FROM Orders WHERE Id = @id", new { id });
+    public Order? Find(long parentId, string code) => database.Sql.Query(
+        $"SELECT Id FROM Orders WHERE ParentId = {parentId} AND Code = {code}", row => Find(row.GetInt64(0))).SingleOrDefault();
 
     public Order Add(long parentId, string code, IReadOnlyList<Subject> subjects)
     {
-        var id = database.Sql.ExecuteScalar<long>(
-            """
-            INSERT INTO Orders (ParentId, Code, Title, Cents, ExpiresAt) VALUES (@parentId, @code, @title, @cents, @expiresAt)
+        var title = string.Join('、', subjects.Select(subject => subject.SubjectName));
+        var cents = (long)Math.Round(subjects.Sum(subject => subject.PromotionPrice) * Order.CentsPerYuan);
+        var expiresAt = (clock.GetUtcNow() + TimeToPay).ToUnixTimeMilliseconds();
+        var id = database.Sql.Number(
+            $"""
+            INSERT INTO Orders (ParentId, Code, Title, Cents, ExpiresAt) VALUES ({parentId}, {code}, {title}, {cents}, {expiresAt})
             RETURNING Id
-            """,
-            new
-            {
-                parentId,
-                code,
-                title = string.Join('、', subjects.Select(subject => subject.SubjectName)),
-                cents = (long)Math.Round(subjects.Sum(subject => subject.PromotionPrice) * Order.CentsPerYuan),
-                expiresAt = (clock.GetUtcNow() + TimeToPay).ToUnixTimeMilliseconds(),
-            });
-        database.Sql.Execute(
-            "INSERT INTO OrderSubjects (OrderId, SubjectId) VALUES (@id, @SubjectId)",
-            subjects.Select(subject => new { id, subject.SubjectId }));
-        return Find(id)!;
+            """);
+        foreach (var subject in subjects)
+            database.Sql.Execute($"INSERT INTO OrderSubjects (OrderId, SubjectId) VALUES ({id}, {subject.SubjectId})");
+        return new Order(id, parentId, code, title, cents, expiresAt, PaidThrough: null);
     }
 
-    public HashSet<int> BoughtSubjects(long parentId) =>
-    [
-        .. database.Sql.Query<int>(
-            "SELECT SubjectId FROM OrderSubjects JOIN Orders ON Id = OrderId WHERE ParentId = @parentId AND PaidThrough IS NOT NULL",
-            new { parentId }),
-    ];
+    public List<int> BoughtSubjects(long parentId) => database.Sql.Query(
+        $"SELECT SubjectId FROM OrderSubjects JOIN Orders ON Id = OrderId WHERE ParentId = {parentId} AND PaidThrough IS NOT NULL",
+        row => row.GetInt32(0));
 
     public void RequireNotBought(long parentId, IEnumerable<int> subjectIds)
     {
-        if (BoughtSubjects(parentId).Overlaps(subjectIds))
+        if (BoughtSubjects(parentId).Intersect(subjectIds).Any())
             throw new Refusal("您已经购买过这门课程");
     }
 
@@ -60,12 +54,13 @@ internal sealed class OrderStore(Database database, TimeProvider clock)
         if (clock.GetUtcNow().ToUnixTimeMilliseconds() > order.ExpiresAt)
             throw new Refusal("订单已过期，请重新下单");
         // Another order for the same subject may have been paid meanwhile.
-        RequireNotBought(order.ParentId, database.Sql.Query<int>("SELECT SubjectId FROM OrderSubjects WHERE OrderId = @Id", order));
+        var subjectIds = database.Sql.Query($"SELECT SubjectId FROM OrderSubjects WHERE OrderId = {order.Id}", row => row.GetInt32(0));
+        RequireNotBought(order.ParentId, subjectIds);
     }
 
     public void Pay(Order order, string channel)
     {
         RequirePayable(order);
-        database.Sql.Execute("UPDATE Orders SET PaidThrough = @channel WHERE Id = @Id", new { order.Id, channel });
+        database.Sql.Execute($"UPDATE Orders SET PaidThrough = {channel} WHERE Id = {order.Id}");
     }
 }

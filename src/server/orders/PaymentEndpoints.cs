@@ -31,7 +31,8 @@ internal sealed class PaymentEndpoints(OrderStore orders, PayStrings payStrings)
         return new { OrderCode = order.Code, TradeState = paid ? "SUCCESS" : "NOTPAY", TradeStateDesc = StateText(paid) };
     }
 
-    private Order OwnOrder(Caller caller, OrderRequest request) => orders.Find(caller.ParentId, request.OrderCode) ?? throw NoSuchOrder();
+    private Order OwnOrder(Caller caller, OrderRequest request) =>
+        orders.Find(caller.ParentId, request.OrderCode) ?? throw NoSuchOrder();
 
     private object PrePay(Order order, string channel)
     {

@@ -1,4 +1,5 @@
 using Microsoft.Data.Sqlite;
+using SQLitePCL;
 
 namespace Obrek.Server;
 
@@ -8,29 +9,35 @@ namespace Obrek.Server;
 /// </summary>
 internal sealed class Database : IAsyncDisposable
 {
+    private readonly SqliteConnection _connection;
     private readonly SemaphoreSlim _turn = new(1);
     private readonly List<Action> _afterCommit = [];
     private bool _closed;
 
     public Database(string path)
     {
-        Sql = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Pooling = false }.ToString());
+        _connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Pooling = false }.ToString());
+        Sql = new Statements(_connection);
         try
         {
-            Sql.Open();
-            Run("PRAGMA journal_mode = WAL; PRAGMA synchronous = FULL; PRAGMA foreign_keys = ON; PRAGMA secure_delete = ON");
-            if (Run("PRAGMA user_version") is 0L)
+            _connection.Open();
+            Sql.Execute($"PRAGMA journal_mode = WAL; PRAGMA synchronous = FULL; PRAGMA foreign_keys = ON");
+            Sql.Execute($"PRAGMA secure_delete = ON");
+            if (Sql.Number($"PRAGMA user_version") == 0)
                 CreateTables();
         }
         catch
         {
-            Sql.Dispose();
+            _connection.Dispose();
             throw;
         }
     }
 
     /// <summary>To be used only inside <see cref="TransactAsync"/>.</summary>
-    public SqliteConnection Sql { get; }
+    public Statements Sql { get; }
+
+    // Some failures, a full disk for one, make SQLite roll back by itself.
+    private bool InTransaction => raw.sqlite3_get_autocommit(_connection.Handle) == 0;
 
     public async Task<T> TransactAsync<T>(Func<T> work)
     {
@@ -39,9 +46,7 @@ internal sealed class Database : IAsyncDisposable
         {
             if (_closed)
                 throw new OperationCanceledException("The server has stopped.");
-            using var transaction = Sql.BeginTransaction(deferred: true);
-            var result = work();
-            transaction.Commit();
+            var result = Commit(work);
             _afterCommit.ForEach(action => action());
             return result;
         }
@@ -56,26 +61,36 @@ internal sealed class Database : IAsyncDisposable
     public void AfterCommit(Action action) => _afterCommit.Add(action);
 
     /// <summary>Wipes the copies of deleted rows that the write-ahead log would keep for a while.</summary>
-    public void EraseDeletedRows() => AfterCommit(() => Run("PRAGMA wal_checkpoint(TRUNCATE)"));
+    public void EraseDeletedRows() => AfterCommit(() => Sql.Execute($"PRAGMA wal_checkpoint(TRUNCATE)"));
 
     public async ValueTask DisposeAsync()
     {
         await _turn.WaitAsync();
         _closed = true;
-        Sql.Dispose();
+        _connection.Dispose();
         _turn.Release();
+    }
+
+    private T Commit<T>(Func<T> work)
+    {
+        Sql.Execute($"BEGIN");
+        try
+        {
+            var result = work();
+            Sql.Execute($"COMMIT");
+            return result;
+        }
+        finally
+        {
+            if (InTransaction)
+                Sql.Execute($"ROLLBACK");
+        }
     }
 
     private void CreateTables()
     {
         using var schema = new StreamReader(typeof(Database).Assembly.GetManifestResourceStream("schema.sql")!);
-        Run($"BEGIN; {schema.ReadToEnd()} COMMIT;");
-    }
-
-    // Plain commands keep Dapper's warm-up out of the start.
-    private object? Run(string statements)
-    {
-        using var command = new SqliteCommand(statements, Sql);
-        return command.ExecuteScalar();
+        using var command = new SqliteCommand(schema.ReadToEnd(), _connection);
+        Commit(command.ExecuteNonQuery);
     }
 }

@@ -18,7 +18,8 @@ internal sealed class MediaFiles(string catalogueDirectory, string serverAddress
 
     public string Address(string file) => serverAddress + Prefix + string.Join('/', file.Split('/').Select(Uri.EscapeDataString));
 
-    public string PictureAddress(string? file) => file is null or "" or DefaultCoverFile ? serverAddress + DefaultCoverPath : Address(file);
+    public string PictureAddress(string? file) =>
+        file is null or "" or DefaultCoverFile ? serverAddress + DefaultCoverPath : Address(file);
 
     public IResult? Find(string path)
     {

@@ -78,7 +78,8 @@ internal sealed class Api(Database database, AccountStore accounts, ILogger logg
         var token = request.Headers[Wire.TokenHeader].ToString();
         if (token.Length == 0)
             throw new Refusal("请先登录", ReplyCode.NotLoggedIn);
-        var login = accounts.FindLogin(token) ?? throw new Refusal("登录已失效，请重新打开应用并登录", ReplyCode.LoginEnded);
+        var login = accounts.FindLogin(token)
+            ?? throw new Refusal("登录已失效，请重新打开应用并登录", ReplyCode.LoginEnded);
         return new Caller(login, request.Headers[Wire.DeviceHeader].ToString());
     }
 
