@@ -48,17 +48,18 @@ public sealed class LocalServer : IAsyncDisposable
 
     private async Task OpenAsync(ServerOptions options)
     {
+        // Reading the catalogue also warms the JSON reader up, which takes long enough to do on the side.
+        var catalogue = Task.Run(() => Catalogue.Load(options.CatalogueDirectory, options.Logger));
         var folder = Hold(new DataFolder(options.DataDirectory));
         var port = Hold(LoopbackPort.Open(options.Port, folder.LastPort));
         var certificate = Hold(ServerCertificate.LoadOrCreate(folder));
         Address = $"https://localhost:{port.Number}";
         CertificatePath = folder.CertificatePath;
 
-        var catalogue = Catalogue.Load(options.CatalogueDirectory, options.Logger);
         var database = new Database(folder.DatabasePath);
         _cleanUp.Push(database.DisposeAsync);
         var media = Hold(new MediaFiles(options.CatalogueDirectory, Address));
-        var site = new Site(options, database, new Secrets(folder), catalogue, media);
+        var site = new Site(options, database, new Secrets(folder), await catalogue, media);
 
         var host = HttpsHost.Build(port, certificate);
         _cleanUp.Push(() => HttpsHost.StopAsync(host));

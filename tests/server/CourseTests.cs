@@ -31,6 +31,27 @@ public class CourseTests : ServerTest
     }
 
     [Fact]
+    public async Task EveryPictureAndFreeLessonOfTheShippedCatalogueIsThere()
+    {
+        await Restart(new ServerOptions { DataDirectory = Options.DataDirectory, Sms = Sms });
+        var device = await LogIn();
+        var subjects = (await device.Ok("/education/subject/list", new { }))["subjectList"]!.AsArray();
+        Assert.NotEmpty(subjects);
+
+        List<JsonNode> replies = [subjects, await device.Ok("/marketing/carousel/list", new { showPosition = 1 })];
+        foreach (var subject in subjects)
+        {
+            var courses = (await device.Ok("/education/course/list", subject!))["courseList"]!.AsArray();
+            replies.Add(courses);
+            foreach (var course in courses)
+                replies.Add(await device.Ok("/education/section/list", course!));
+        }
+
+        foreach (Match address in Regex.Matches(string.Concat(replies), "https://[^\"]+"))
+            Assert.NotEmpty(await Http.GetByteArrayAsync(address.Value));
+    }
+
+    [Fact]
     public async Task NothingOutsideTheMediaFolderIsServed()
     {
         string[] paths =
