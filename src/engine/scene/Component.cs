@@ -3,6 +3,8 @@ namespace Obrek.Engine;
 /// <summary>A piece of behaviour or of looks on a node. Made by <see cref="Node.Add{T}"/>.</summary>
 public abstract class Component
 {
+    private bool _isAwake;
+
     public Node Node { get; internal set; } = null!;
 
     public Stage Stage => Node.Stage;
@@ -16,6 +18,8 @@ public abstract class Component
 
     internal void RunAwake()
     {
+        if (_isAwake) return;
+        _isAwake = true;
         Stage.Lifecycle.Register(this);
         Stage.Guard(Awake);
     }

@@ -11,6 +11,7 @@ public sealed class Stage : IDisposable
     private static readonly AsyncLocal<Stage?> s_current = new();
 
     private readonly ConcurrentQueue<Action> _inbox = new();
+    private readonly Painter _painter;
     private long _lastFrame;
 
     /// <summary>Makes the stage and makes it the current one.</summary>
@@ -22,6 +23,8 @@ public sealed class Stage : IDisposable
         Lifecycle = new Lifecycle(this);
         Root = new Node(this);
         Screen = new Screen(this, width, height);
+        Input = new Input(this);
+        _painter = new Painter(this);
     }
 
     /// <summary>Raised on any thread when work was posted, so that a sleeping host runs a frame.</summary>
@@ -29,6 +32,9 @@ public sealed class Stage : IDisposable
 
     /// <summary>Raised after an exception has ended a hook, handler or routine.</summary>
     public event Action<Exception>? Faulted;
+
+    /// <summary>Raised when all of a frame's changes are made.</summary>
+    internal event Action? FrameEnding;
 
     /// <summary>The stage that the calling code belongs to. Threads and tasks inherit it from the code that starts them.</summary>
     public static Stage Current => s_current.Value ?? throw new InvalidOperationException("No stage is running.");
@@ -38,6 +44,10 @@ public sealed class Stage : IDisposable
     public Node Root { get; }
 
     public Screen Screen { get; }
+
+    public Input Input { get; }
+
+    public SpriteAtlasManager Atlases { get; } = new();
 
     public long FrameCount { get; private set; }
 
@@ -51,7 +61,10 @@ public sealed class Stage : IDisposable
     public bool IsQuitting { get; private set; }
 
     /// <summary>Work is waiting that needs nothing but further frames.</summary>
-    public bool IsBusy => !_inbox.IsEmpty || Lifecycle.IsBusy || Routines.IsBusy || Tweens.IsBusy;
+    public bool IsBusy => !_inbox.IsEmpty || Input.IsBusy || Lifecycle.IsBusy || Routines.IsBusy || Tweens.IsBusy;
+
+    /// <summary>Something moves, so the next frame should follow at the display's pace.</summary>
+    public bool IsAnimating { get; private set; }
 
     internal Lifecycle Lifecycle { get; }
 
@@ -73,6 +86,7 @@ public sealed class Stage : IDisposable
         AdvanceTime();
         Platform.Sound.Mixer.Advance(DeltaTime);
         RunInbox();
+        Input.Dispatch();
         Lifecycle.StartPending();
         Lifecycle.Update();
         Routines.Resume(this, endOfFrame: false);
@@ -80,7 +94,19 @@ public sealed class Stage : IDisposable
         Lifecycle.StartPending();
         Routines.Resume(this, endOfFrame: true);
         Lifecycle.FinishFrame();
+        FrameEnding?.Invoke();
     }
+
+    /// <summary>Paints what has changed into the screen's premultiplied BGRA pixels, which must still hold the last paint.</summary>
+    /// <returns>The areas painted, from the top left; valid until the next paint.</returns>
+    public IReadOnlyList<Rect> Paint(nint pixels, int rowBytes, bool everything = false)
+    {
+        MakeCurrent();
+        return _painter.Paint(pixels, rowBytes, everything);
+    }
+
+    /// <summary>Whatever moves by itself calls this in each frame; otherwise the host slows down.</summary>
+    public void RequestFrame() => IsAnimating = true;
 
     /// <summary>Runs the action on the main thread at the start of a later frame. Any thread may call this.</summary>
     public void Post(Action action)
@@ -130,7 +156,10 @@ public sealed class Stage : IDisposable
         IsQuitting = true;
         Broadcast(component => component.RunQuit());
         Root.DestroyNow();
+        _painter.Dispose();
     }
+
+    internal void UpdateLayout() => Root.Arrange(new Rect(0, 0, Screen.Width, Screen.Height));
 
     private void AdvanceTime()
     {
@@ -140,6 +169,7 @@ public sealed class Stage : IDisposable
         DeltaTime = (float)seconds;
         Time += seconds;
         FrameCount++;
+        IsAnimating = false;
     }
 
     private void RunInbox()

@@ -1,0 +1,74 @@
+using System.Collections.Concurrent;
+using System.Text;
+using SkiaSharp;
+using SkiaSharp.HarfBuzz;
+
+namespace Obrek.Engine;
+
+/// <summary>One character as the reader sees it, shaped. Offsets and advance are in ems.</summary>
+internal sealed record Glyphs(SKTypeface Face, ushort[] Ids, SKPoint[] Offsets, float Advance);
+
+/// <summary>The system's Chinese font, with a fallback for each character that it lacks.</summary>
+public static class Fonts
+{
+    private const int Han = '中';
+    private const float Em = 100;
+
+    private static readonly string[] s_families = ["Noto Sans CJK SC", "Noto Sans SC", "Source Han Sans SC", "PingFang SC", "Microsoft YaHei"];
+    private static readonly Lazy<SKTypeface> s_regular = new(() => Primary(SKFontStyle.Normal));
+    private static readonly Lazy<SKTypeface> s_bold = new(() => Primary(SKFontStyle.Bold));
+    private static readonly ConcurrentDictionary<string, Glyphs>[] s_shaped = [new(StringComparer.Ordinal), new(StringComparer.Ordinal)];
+    private static readonly Dictionary<SKTypeface, SKShaper> s_shapers = [];
+
+    public static bool HasChinese => Has(s_regular.Value, Han);
+
+    internal static Glyphs Shape(ReadOnlySpan<char> character, bool bold)
+    {
+        var shaped = s_shaped[bold ? 1 : 0];
+        if (shaped.GetAlternateLookup<ReadOnlySpan<char>>().TryGetValue(character, out var known)) return known;
+        var text = character.ToString();
+        lock (s_shapers) return shaped[text] = ShapeNew([.. text.EnumerateRunes()], bold ? s_bold.Value : s_regular.Value);
+    }
+
+    internal static SKFont Font(SKTypeface face, float size, bool italic = false) =>
+        new(face, size, skewX: italic ? -0.2f : 0) { Subpixel = true, LinearMetrics = true, Hinting = SKFontHinting.None };
+
+    private static Glyphs ShapeNew(Rune[] runes, SKTypeface primary)
+    {
+        var face = FaceFor(runes, primary);
+        using var font = Font(face, Em);
+        if (runes is [var only])
+        {
+            ushort[] ids = [font.GetGlyph(only.Value)];
+            return new Glyphs(face, ids, [default], font.MeasureText(ids) / Em);
+        }
+
+        // Emoji sequences and letters with marks need the font's own rules.
+        if (!s_shapers.TryGetValue(face, out var shaper)) s_shapers[face] = shaper = new SKShaper(face);
+        var result = shaper.Shape(string.Concat(runes), font);
+        return new Glyphs(
+            face,
+            [.. result.Codepoints.Select(id => (ushort)id)],
+            [.. result.Points.Select(point => new SKPoint(point.X / Em, point.Y / Em))],
+            result.Width / Em);
+    }
+
+    private static SKTypeface FaceFor(Rune[] runes, SKTypeface primary)
+    {
+        var first = runes[0].Value;
+        var isEmoji = first is >= 0x1F000 and <= 0x1FAFF || runes.Contains(new Rune(0xFE0F));
+        if (!isEmoji && Has(primary, first)) return primary;
+        return SKFontManager.Default.MatchCharacter(isEmoji ? "Noto Color Emoji" : null, primary.FontStyle, null, first) ?? primary;
+    }
+
+    private static SKTypeface Primary(SKFontStyle style) =>
+        s_families.Select(family => SKFontManager.Default.MatchFamily(family, style)).FirstOrDefault(face => face is not null && Has(face, Han))
+        ?? SKFontManager.Default.MatchCharacter(null, style, ["zh-Hans"], Han)
+        ?? SKTypeface.Default;
+
+    private static bool Has(SKTypeface face, int codePoint)
+    {
+        using var font = new SKFont(face);
+        return font.ContainsGlyph(codePoint);
+    }
+}
