@@ -106,7 +106,7 @@ public sealed class Stage : IDisposable
     }
 
     /// <summary>Whatever moves by itself calls this in each frame; otherwise the host slows down.</summary>
-    public void RequestFrame() => IsAnimating = true;
+    public void KeepAnimating() => IsAnimating = true;
 
     /// <summary>Runs the action on the main thread at the start of a later frame. Any thread may call this.</summary>
     public void Post(Action action)

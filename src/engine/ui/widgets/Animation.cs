@@ -63,7 +63,7 @@ public sealed class Animation : Component
         if (_ended) return;
         _elapsed += Stage.DeltaTime;
         Apply();
-        Stage.RequestFrame();
+        Stage.KeepAnimating();
     }
 
     private void Apply()

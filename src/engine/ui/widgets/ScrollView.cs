@@ -125,7 +125,7 @@ public sealed class ScrollView : Component, IContentSize, IAfterLayout, IDraggab
         Speed = Math.Abs(Speed) < RestingSpeed ? 0 : Speed * MathF.Exp(-Friction * seconds);
         Position = wanted;
         if (_position != wanted) StopMovement();
-        Stage.RequestFrame();
+        Stage.KeepAnimating();
     }
 
     private void MoveTo(float position)

@@ -1,0 +1,23 @@
+namespace Obrek.Tests;
+
+public sealed class FirstScreensTests
+{
+    [Theory, InlineData(Shape.Phone), InlineData(Shape.Tablet)]
+    public void Notices_and_the_overlay_show_in_both_orientations(Shape shape)
+    {
+        using var app = new Driver(new() { Shape = shape });
+        app.Frame();
+        app.Shot("start-up").Settle();
+        foreach (var (orientation, turn) in new (string, Action)[] { ("portrait", CommonUtils.SetOrientationPortrait), ("landscape", CommonUtils.SetOrientationLandscape) })
+        {
+            turn();
+            BigNoticeDialogController.OpenWindow(new() { DescString = "是否删除计划\n收拾好自己的玩具", HasCancelButton = true, HasCloseButton = true });
+            app.Settle().Sees("确 定", "取 消").Shot($"notice-parent-{orientation}").Tap("CloseButton");
+            NoticeDialogController.OpenWindow(new() { DescString = "该课程尚未解锁，下周再来看看吧!先去学习已解锁的课程吧!", HasCancelButton = true });
+            app.Settle().Shot($"notice-child-{orientation}").Tap("CancelButton").DoesNotSee("确 定");
+            WaitingManager.Instance.OpenWindow(15, 2);
+            app.Pass(2.1).Shot($"waiting-{orientation}");
+            WaitingManager.Instance.CloseWindow();
+        }
+    }
+}

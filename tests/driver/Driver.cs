@@ -1,0 +1,106 @@
+using Microsoft.Extensions.Configuration;
+using Microsoft.Extensions.Time.Testing;
+
+namespace Obrek.Testing;
+
+/// <summary>One device without a window. It owns the clock, runs the frames, and fails on any exception in the app.</summary>
+public sealed partial class Driver : IDisposable
+{
+    public const double FrameSeconds = 0.02;
+
+    private const int MostFramesToSettle = 500;
+
+    private readonly DriverOptions _options;
+    private readonly string _folder;
+
+    public Driver(DriverOptions? options = null)
+    {
+        _options = options ?? new DriverOptions();
+        _folder = _options.Folder ?? Directory.CreateTempSubdirectory("obrek-").FullName;
+        var (width, height) = _options.Shape.Pixels();
+        Stage = new Stage(MakePlatform(), width, height);
+        Stage.Faulted += Faults.Add;
+        Stage.Screen.Turned += () => Stage.Screen.Resize(Stage.Screen.Height, Stage.Screen.Width);
+        if (_options.Boots) Boot.Start();
+    }
+
+    public Stage Stage { get; }
+
+    public FakeTimeProvider Clock => _options.Clock;
+
+    /// <summary>The exceptions of the current frame. One that is still here when the frame ends fails the test.</summary>
+    public List<Exception> Faults { get; } = [];
+
+    /// <summary>Everything that the device has logged.</summary>
+    public List<string> LogLines { get; } = [];
+
+    /// <summary>Makes the app's singletons mean this device. Every other member of the driver does so too.</summary>
+    public Driver Use()
+    {
+        Stage.MakeCurrent();
+        return this;
+    }
+
+    public void Frame(double seconds = FrameSeconds)
+    {
+        Clock.Advance(TimeSpan.FromSeconds(seconds));
+        Stage.Frame();
+        if (Faults.Count == 0) return;
+        var faults = new AggregateException("The app threw.", Faults);
+        Faults.Clear();
+        throw faults;
+    }
+
+    /// <summary>Runs frames until the app has nothing left to do but wait.</summary>
+    public Driver Settle()
+    {
+        for (var frames = 0; frames == 0 || Stage.IsBusy; frames++)
+        {
+            if (frames == MostFramesToSettle) throw new DriverException("The app does not settle.");
+            Frame();
+        }
+        return this;
+    }
+
+    /// <summary>Lets time go by, in frames of a tenth of a second.</summary>
+    public Driver Pass(double seconds)
+    {
+        for (var left = seconds; left > 1e-9; left -= 0.1) Frame(Math.Min(left, 0.1));
+        return Settle();
+    }
+
+    /// <summary>Makes nodes from a template's text, at the top level.</summary>
+    public Node Build(string xml)
+    {
+        Use();
+        var node = Template.Parse(xml, Boot.Resources).Instantiate();
+        Settle();
+        return node;
+    }
+
+    public void Dispose()
+    {
+        Stage.Dispose();
+        Stage.Platform.Network.Dispose();
+        if (_options.Folder is null) Directory.Delete(_folder, recursive: true);
+    }
+
+    private Platform MakePlatform()
+    {
+        var log = new LogBook();
+        log.Written += entry => LogLines.Add(entry.Message);
+        return new Platform
+        {
+            Clock = Clock,
+            DeviceId = _options.DeviceId,
+            Settings = new ConfigurationBuilder().AddInMemoryCollection(_options.Settings).Build(),
+            Preferences = new Preferences(Path.Combine(_folder, "preferences.json"), log),
+            Secrets = new SecretStore(Path.Combine(_folder, "secrets"), log),
+            Resources = Boot.Resources,
+            Network = new Network(null),
+            Log = log,
+        };
+    }
+}
+
+public sealed class DriverException(string message) : Exception(message);
