@@ -1,0 +1,24 @@
+namespace Obrek.App;
+
+/// <summary>The envelope around every reply of the API.</summary>
+public class ResponseBaseData
+{
+    public const int Success = 0;
+
+    /// <summary>The login was revoked or the account is gone: the app says so and quits.</summary>
+    public const int ForcedQuit = 602;
+
+    public const string NoReplyText = "网络连接失败,请稍后重试";
+
+    public int code = -1;
+
+    public string? message { get; set; }
+
+    /// <summary>What a notice says about a failed request: the server's message, or that the network failed.</summary>
+    public static string NoticeText(ResponseBaseData? envelope) => envelope?.message is { Length: > 0 } text ? text : NoReplyText;
+}
+
+public sealed class ResponseBaseData<T> : ResponseBaseData
+{
+    public T? data { get; set; }
+}

@@ -1,0 +1,83 @@
+using System.Text;
+
+namespace Obrek.App;
+
+/// <summary>The road that every API request takes: headers, time-out and retries, and the reading of the envelope.</summary>
+public sealed class WebRequestHelp : Manager<WebRequestHelp>
+{
+    public const string TokenHeader = "loginToken";
+
+    private const string ProtocolVersion = "2.0.0";
+    private const int MostRetries = 2;
+    private const float OverlaySeconds = 15;
+    private const float SpinnerDelaySeconds = 2;
+
+    private static readonly TimeSpan AttemptTimeOut = TimeSpan.FromSeconds(5);
+
+    public static void OpenOverlay() =>
+        WaitingManager.Instance.OpenWindow(new WaitingData { TimeOut = OverlaySeconds, DelayTime = SpinnerDelaySeconds });
+
+    /// <summary>One attempt. A retry belongs to the UI root, so it outlives whoever sent the request.</summary>
+    public IEnumerable<Wait> _ConnectServer<T>(ConnectServerData connectData)
+    {
+        HttpReply? reply = null;
+        Log.Warning("Http: 发送请求,url = " + connectData.m_url);
+        Stage.Platform.Network.Send(CallOf(connectData), arrived => reply = arrived);
+        yield return Wait.Until(() => reply is not null);
+
+        Log.Warning("Http: 收到回复,url = " + connectData.m_url);
+        if (reply!.Body.Length == 0) Log.Error("Http: " + reply.Error);
+        if (reply.State == HttpState.TimedOut && ++connectData.TimeOutCount <= MostRetries)
+        {
+            Log.Error("Http: 网络连接超时,重试次数" + connectData.TimeOutCount);
+            UIRoot.Instance.StartRoutine(_ConnectServer<T>(connectData));
+            yield break;
+        }
+        Stage.Guard(() => Answer<T>(connectData, reply));
+        WaitingManager.Instance.CloseWindow();
+        connectData.Ended?.Invoke();
+    }
+
+    private static HttpCall CallOf(ConnectServerData connectData) => new(connectData.method, connectData.m_url, AttemptTimeOut)
+    {
+        Body = Encoding.UTF8.GetBytes(WireJson.Message(connectData.param)),
+        Headers =
+        [
+            ("Content-Type", "application/json"),
+            (TokenHeader, ClientModel.m_token),
+            ("type", ClientModel.Instance.IsParent ? "1" : "2"),
+            ("version", ProtocolVersion),
+            ("did", CommonUtils.GetDeviceId()),
+            ("pid", $"{CommonUtils.GetBigId()}"),
+            ("cid", $"{CommonUtils.GetBabyId()}"),
+            ("os", CommonUtils.IsIOS() ? "iOS" : "Android"),
+        ],
+    };
+
+    private void Answer<T>(ConnectServerData connectData, HttpReply reply)
+    {
+        var envelope = reply.Body.Length == 0 ? null : JsonHelper.Deserialize<ResponseBaseData>(reply.Text);
+
+        // A success whose data has the wrong shape is as good as no reply: the caller must not be left waiting for it.
+        if (envelope?.code == ResponseBaseData.Success) envelope = JsonHelper.Deserialize<ResponseBaseData<T>>(reply.Text);
+        switch (envelope)
+        {
+            case ResponseBaseData<T> success:
+                connectData.actionResult?.Invoke(connectData, success.data);
+                break;
+            case { code: ResponseBaseData.ForcedQuit }:
+                var text = ResponseBaseData.NoticeText(envelope);
+                BigNoticeDialogController.OpenWindow(new BigNoticeUIData { DescString = text, OKCallback = Stage.Quit });
+                break;
+            case not null:
+                Log.Error("Http: 服务器返回的错误,错误为-" + envelope.message);
+                connectData.ErrorAction?.Invoke(connectData, envelope);
+                break;
+            default:
+                if (reply.State == HttpState.TimedOut) Log.Error("Http: 网络连接超时,放弃重试");
+                else if (connectData.ErrorAction is not null) Log.Error("Http: 未知的错误");
+                connectData.ErrorAction?.Invoke(connectData, null);
+                break;
+        }
+    }
+}

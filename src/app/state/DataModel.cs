@@ -1,0 +1,107 @@
+namespace Obrek.App;
+
+/// <summary>The family on this device: who is logged in, the children, and which of them is open.</summary>
+public sealed partial class DataModel : Manager<DataModel>
+{
+    /// <summary>The id of no child and no parent.</summary>
+    public const int None = -1;
+
+    /// <summary>Given as a child's id, it means whichever child is open.</summary>
+    public const int OpenChild = -1;
+
+    private const string LastOpenBabyIdKey = "LastOpenBabyId";
+
+    public readonly Dictionary<int, BabyData> BabyDataDic = [];
+    public bool Inited;
+
+    /// <summary>The child client's login; null in the parent client.</summary>
+    public LoginResultData? _loginResultData;
+
+    /// <summary>The parent's login. It survives a switch to the child client.</summary>
+    public BigLoginResultData? _bigLoginResultData;
+
+    /// <summary>The open child, or <see cref="None"/>. Whoever changes it fetches that child and binds the channel to it.</summary>
+    public int LocalOpenBabyId
+    {
+        get;
+        set
+        {
+            if (field != value) Freshness.Doubt();
+            field = value;
+        }
+    } = None;
+
+    public Freshness Freshness { get; } = new();
+
+    /// <summary>False before a login and after a log-out, which drops only the token.</summary>
+    public bool IsLoggedIn => GetParentId() != None && ClientModel.m_token != "";
+
+    public int GetParentId() => (ClientModel.Instance.IsParent ? _bigLoginResultData?.id : _loginResultData?.parentId) ?? None;
+
+    public List<BabyData> GetBabyList() => [.. BabyDataDic.Values.OrderBy(child => child.sort)];
+
+    public BabyData? GetBabyData(int babyId = OpenChild)
+    {
+        if (!BabyDataDic.TryGetValue(babyId == OpenChild ? LocalOpenBabyId : babyId, out var child)) return null;
+        foreach (var model in BabyStorageModel.Instance.Models) model.EnsureRecord(child);
+        return child;
+    }
+
+    /// <summary>Stores a child that has just come from the server, in place of any earlier copy.</summary>
+    public void SetBabyData(BabyData babyData)
+    {
+        BabyDataDic[babyData.id] = babyData;
+        BabyStorageModel.Instance.InitCustomData(babyData);
+        if (babyData.id == LocalOpenBabyId) Freshness.Confirm();
+    }
+
+    /// <summary>Replaces the children, and opens the one last bound on this device, else the one open before, else the first.</summary>
+    public void SetAllBabyData(List<BabyData>? babyDatas)
+    {
+        BabyDataDic.Clear();
+        if (babyDatas is null) return;
+        BabyData? Listed(int id) => babyDatas.Find(child => child.id == id);
+        var chosen = Listed(Stage.Platform.Preferences.GetInt(LastOpenBabyIdKey)) ?? Listed(LocalOpenBabyId) ?? babyDatas.FirstOrDefault();
+        if (chosen is not null) LocalOpenBabyId = chosen.id;
+        babyDatas.ForEach(SetBabyData);
+        ResetBabyConnect();
+    }
+
+    public void ClearData()
+    {
+        _loginResultData = null;
+        LocalOpenBabyId = None;
+    }
+
+    /// <summary>Fetches the open child again and stores it. With no child open, that fails at once.</summary>
+    public void ResetBabyDataById(Action? callback = null, Action? errorCallback = null)
+    {
+        if (!IsLoggedIn || LocalOpenBabyId == None)
+        {
+            errorCallback?.Invoke();
+            return;
+        }
+        var path = ClientModel.Instance.IsParent ? "/parent/child/query" : "/child/profile/query/byId";
+        var body = new ResetBabyDataByIdSendData { childId = LocalOpenBabyId };
+        RecordLine.Instance.Read<BabyData>(ConnectServerData.Post<BabyData>(serverCustomDataUrl + path, body, child =>
+        {
+            if (child is not null) SetBabyData(child);
+            (child is null ? errorCallback : callback)?.Invoke();
+        }, _ => errorCallback?.Invoke()));
+    }
+
+    /// <summary>Fetches the parent's list of children and takes it with <see cref="SetAllBabyData"/>. A failure changes nothing.</summary>
+    public void ResetAllBabyData(Action? callback = null)
+    {
+        if (!IsLoggedIn) return;
+        var body = new BigGetBabyListSendData { parentId = GetParentId() };
+        RecordLine.Instance.Read<List<BabyData>>(ConnectServerData.Post<List<BabyData>>(serverUserUrl + "/parent/child/list", body, list =>
+        {
+            if (list is null) return;
+            SetAllBabyData(list);
+            callback?.Invoke();
+        }));
+    }
+
+    protected override void OnApplicationPause(bool paused) => Freshness.Doubt();
+}

@@ -1,0 +1,15 @@
+namespace Obrek.App;
+
+/// <summary>Holds the tables of one JSON resource. They are empty until <see cref="InitConfigs"/>, and stay so if it is unreadable.</summary>
+public abstract class ConfigManager<TManager, TTables>(string path) : Manager<TManager>
+    where TManager : ConfigManager<TManager, TTables>, new()
+    where TTables : class, new()
+{
+    protected TTables Tables { get; private set; } = new();
+
+    public virtual void InitConfigs()
+    {
+        var resource = ResourcesManager.Instance.LoadResource<TextAsset>(path);
+        Tables = (resource is null ? null : JsonHelper.Deserialize<TTables>(resource.Text)) ?? new TTables();
+    }
+}

@@ -1,0 +1,69 @@
+namespace Obrek.App;
+
+public sealed class UserBaseData : ChildRecord
+{
+    /// <summary>When the next day change is due, in Unix seconds.</summary>
+    public long NextResetTaskTime;
+    public int UseRoomId = RewardId.DefaultRoom;
+    public int UseSkinId = RewardId.DefaultSkin;
+}
+
+/// <summary>The open child's room and pet skin, and the day change, which the first device to see a new day performs.</summary>
+public sealed class UserModel() : RecordModel<UserModel, UserBaseData>("User")
+{
+    // The check runs every second, and each fetch holds the screen: without a network it must not be tried that often.
+    private const double SecondsBetweenFailedFetches = 30;
+
+    private double _noFetchBefore;
+
+    /// <summary>
+    /// Runs the day change if it is due; true when it ran. A copy that may be stale is fetched first: the answer is then
+    /// false, and the day change follows the fetch unless another device has made it. It always raises its event.
+    /// </summary>
+    public bool TryNewDayResetData()
+    {
+        if (OpenChild is not { id: not 0, taskBaseData.LastTaskId: not 0 }) return false;
+        var now = CommonUtils.GetTimeStamp() / CommonUtils.MillisecondsPerSecond;
+        if (now < Record.NextResetTaskTime) return false;
+        if (!DataModel.Instance.Freshness.IsFresh)
+        {
+            FetchAndTryAgain();
+            return false;
+        }
+        Log.Warning($"跨天刷新: 当前时间{now},存档里的刷新时间{Record.NextResetTaskTime}");
+
+        // Saved first, so that another device learns that the day is taken care of before it sees the new key.
+        ScheduleNextDayChange();
+
+        // Keys are counted before tasks reset, while they still show the day that ended.
+        LiwuModel.Instance.NewDayResetData();
+        TaskModel.Instance.NewDayResetData();
+        XiGuanModel.Instance.NewDayResetData();
+        ItemSettingModel.Instance.NewDayResetData();
+        EventDispatcher.Instance.DispatchEvent(new NewDayResetDataEvent());
+        return true;
+    }
+
+    internal void ScheduleNextDayChange()
+    {
+        Record.NextResetTaskTime = CommonUtils.GetTomorrowZeroTime() / CommonUtils.MillisecondsPerSecond;
+        SaveDataToServer();
+    }
+
+    protected override ref UserBaseData RecordOf(BabyData child) => ref child.userBaseData;
+
+    private void FetchAndTryAgain()
+    {
+        if (Stage.Time < _noFetchBefore) return;
+
+        // Longer than a fetch can take, so only one is under way at a time.
+        void Pause() => _noFetchBefore = Stage.Time + SecondsBetweenFailedFetches;
+        Pause();
+        DataModel.Instance.ResetBabyDataById(() =>
+        {
+            _noFetchBefore = 0;
+            if (DataModel.Instance.Freshness.IsFresh) TryNewDayResetData();
+            ScreenLinks.RebuildMainWindow();
+        }, Pause);
+    }
+}

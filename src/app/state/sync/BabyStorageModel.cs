@@ -1,0 +1,87 @@
+namespace Obrek.App;
+
+/// <summary>The children's rows: reads records from them, downloads and uploads them, and applies those that are pushed.</summary>
+public sealed class BabyStorageModel : Manager<BabyStorageModel>
+{
+    private IRecordModel[]? _models;
+
+    public IReadOnlyList<IRecordModel> Models => _models ??=
+    [
+        UserBagModel.Instance, TaskModel.Instance, LiwuModel.Instance, UserModel.Instance,
+        XiGuanModel.Instance, ItemSettingModel.Instance, JiaoYuModel.Instance,
+    ];
+
+    private static DataModel Data => DataModel.Instance;
+
+    private static RecordLine Line => RecordLine.Instance;
+
+    /// <summary>Fills the records of a child that has just come from the server.</summary>
+    public void InitCustomData(BabyData babyData)
+    {
+        babyData.taskBaseData = new TaskBaseData();
+        babyData.IndexRows();
+        foreach (var assetId in Line.NewerThanReply(babyData.id)) babyData.SetRow(babyData.id, assetId, Line.Latest(babyData.id, assetId));
+        foreach (var model in Models) model.InitServerData(babyData);
+    }
+
+    /// <summary>Reads one record from its row again; an asset id that no model knows loads nothing.</summary>
+    public void LoadingData(string assetId, int babyId = DataModel.OpenChild)
+    {
+        if (Data.GetBabyData(babyId) is { } child) Models.FirstOrDefault(model => model.CustomDataKey == assetId)?.InitServerData(child);
+    }
+
+    /// <summary>Downloads one record of the open child. The callback runs only if that worked and the child is still the open one.</summary>
+    public void DownloadCustomData(string assetId, Action callBack) => Download(assetId, inBackground: false, (child, details) =>
+    {
+        if (!Line.NewerThanReply(child.id).Contains(assetId)) Store(child, assetId, string.IsNullOrEmpty(details) ? "{}" : details);
+        callBack();
+    });
+
+    /// <summary>Uploads a record. The callback runs once the server has it; a failure is shown to the user.</summary>
+    public void SaveCustomData(string assetId, string details, int babyId, Action? callBack = null)
+    {
+        if (!Data.IsLoggedIn) return;
+        var path = ClientModel.Instance.IsParent ? "/parent/data/saveOrUpd" : "/child/wealth/saveOrUpd";
+        var body = new SaveCustomSendData { childId = babyId, parentId = Data.GetParentId(), assetId = assetId, details = details };
+        Line.Upload(babyId, assetId, details, DataModel.serverCustomDataUrl + path, body, callBack);
+    }
+
+    /// <summary>Applies a row that another device saved to the open child, and tells the screens.</summary>
+    public void UpdateCustomData(string assetId, string? details)
+    {
+        if (Data.GetBabyData() is not { } child) return;
+        if (!Line.IsUploading(child.id, assetId)) Apply(child, assetId, details);
+
+        // Two devices saved the record at about the same time. Only the server knows whose copy it kept.
+        if (!Line.MayCrossUpload(child.id, assetId)) return;
+        Download(assetId, inBackground: true, (open, kept) =>
+        {
+            if (!Line.NewerThanReply(open.id).Contains(assetId) && kept != Line.Latest(open.id, assetId)) Apply(open, assetId, kept);
+        });
+    }
+
+    private static void Download(string assetId, bool inBackground, Action<BabyData, string?> onRow)
+    {
+        if (!Data.IsLoggedIn || Data.GetBabyData() is not { } asked) return;
+        var parentId = ClientModel.Instance.IsParent ? Data.GetParentId() : 0;
+        var body = new DownloadCustomSendData { childId = asked.id, parentId = parentId, assetId = assetId };
+        var request = ConnectServerData.Post<CustomData>(DataModel.serverCustomDataUrl + "/child/wealth/query", body, row =>
+        {
+            if (Data.GetBabyData() is { } child && row?.childId == child.id) onRow(child, row.details);
+        });
+        Line.Read<CustomData>(request, inBackground);
+    }
+
+    private void Apply(BabyData child, string assetId, string? details)
+    {
+        Line.NotePush(child.id, assetId, details);
+        Store(child, assetId, details);
+        EventDispatcher.Instance.DispatchEvent(new UpdateCustomDataEvent(assetId));
+    }
+
+    private void Store(BabyData child, string assetId, string? details)
+    {
+        child.SetRow(child.id, assetId, details);
+        LoadingData(assetId, child.id);
+    }
+}

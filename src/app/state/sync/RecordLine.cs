@@ -1,0 +1,98 @@
+namespace Obrek.App;
+
+/// <summary>
+/// Every request that writes records or brings them back stands in this one line and is sent when the one before it has
+/// ended, retries included. So uploads reach the server in the order made, and a reply holds every upload made before
+/// its request. What happened to a record after that is kept here, to be laid over the reply.
+/// </summary>
+public sealed class RecordLine : Manager<RecordLine>
+{
+    public const string SaveFailedText = "保存失败,请检查网络";
+
+    // Replies and pushes travel apart: a push sent before our upload was stored may arrive this much after its reply.
+    private static readonly TimeSpan PushLag = TimeSpan.FromSeconds(3);
+
+    private readonly Queue<(Action Start, bool IsAwaited)> _line = new();
+    private readonly Dictionary<(int ChildId, string AssetId), History> _histories = [];
+    private bool _hasToldOfFailure;
+
+    /// <summary>Sends a request whose reply carries records. Unless it runs in the background, the overlay covers the wait.</summary>
+    public void Read<T>(ConnectServerData request, bool inBackground = false)
+    {
+        if (!inBackground) WebRequestHelp.OpenOverlay();
+        Join<T>(request, isAwaited: !inBackground);
+    }
+
+    public void Upload(int childId, string assetId, string details, string url, object body, Action? callBack)
+    {
+        var history = HistoryOf(childId, assetId);
+        history.Latest = details;
+        history.Uploads++;
+        var request = ConnectServerData.Post<bool>(url, body, isSaved => (isSaved ? callBack : TellOfFailure)?.Invoke(), _ => TellOfFailure());
+        request.Ended = () =>
+        {
+            history.Uploads--;
+            history.UploadedAt = Stage.Platform.Clock.GetUtcNow();
+        };
+        WebRequestHelp.OpenOverlay();
+        Join<bool>(request, isAwaited: false);
+    }
+
+    public void NotePush(int childId, string assetId, string? details)
+    {
+        var history = HistoryOf(childId, assetId);
+        history.Latest = details;
+        history.IsPushedDuringRequest = _line.Count > 0;
+    }
+
+    public bool IsUploading(int childId, string assetId) => HistoryOf(childId, assetId).Uploads > 0;
+
+    /// <summary>Whether a push that arrives now may be older than what this device has uploaded.</summary>
+    public bool MayCrossUpload(int childId, string assetId) =>
+        IsUploading(childId, assetId) || Stage.Platform.Clock.GetUtcNow() - HistoryOf(childId, assetId).UploadedAt < PushLag;
+
+    /// <summary>The record's text as this device last saved it or had it pushed.</summary>
+    public string? Latest(int childId, string assetId) => HistoryOf(childId, assetId).Latest;
+
+    /// <summary>The child's records that were saved or pushed too late to be in the reply that is being handled.</summary>
+    public IEnumerable<string> NewerThanReply(int childId) => _histories
+        .Where(entry => entry.Key.ChildId == childId && (entry.Value.Uploads > 0 || entry.Value.IsPushedDuringRequest))
+        .Select(entry => entry.Key.AssetId).ToList();
+
+    private History HistoryOf(int childId, string assetId) => _histories.GetOrAdd((childId, assetId), () => new History());
+
+    private void Join<T>(ConnectServerData request, bool isAwaited)
+    {
+        request.Ended += Advance;
+        _line.Enqueue((() => StartRoutine(WebRequestHelp.Instance._ConnectServer<T>(request)), isAwaited));
+        if (_line.Count == 1) _line.Peek().Start();
+    }
+
+    private void Advance()
+    {
+        _line.Dequeue();
+        foreach (var history in _histories.Values) history.IsPushedDuringRequest = false;
+
+        // The request that ended took the overlay away, but the screen must not be used while it waits for other data.
+        if (_line.Any(turn => turn.IsAwaited)) WebRequestHelp.OpenOverlay();
+        if (_line.TryPeek(out var next)) next.Start();
+        else _hasToldOfFailure = false;
+    }
+
+    // One tap often saves several records; one notice is enough for all of them.
+    private void TellOfFailure()
+    {
+        if (_hasToldOfFailure) return;
+        _hasToldOfFailure = true;
+        if (ClientModel.Instance.IsParent) BigNoticeDialogController.OpenWindow(new BigNoticeUIData { DescString = SaveFailedText });
+        else NoticeDialogController.OpenWindow(new NoticeUIData { DescString = SaveFailedText });
+    }
+
+    private sealed class History
+    {
+        public string? Latest;
+        public int Uploads;
+        public DateTimeOffset? UploadedAt;
+        public bool IsPushedDuringRequest;
+    }
+}
