@@ -33,6 +33,7 @@ public sealed class SceneFsm : Component
 
     public void InitState()
     {
+        ClientModel.Instance.Init();
         mFsm.InitCurrentState(mStateDictionary[SceneType.Scelete]);
     }
 

@@ -73,6 +73,11 @@ public sealed partial class UIRoot : UIBase
     protected override void OnApplicationPause(bool paused)
     {
         Log.Warning(paused ? "失去焦点" : "得到焦点");
+        if (paused) return;
+
+        // The socket may have died unnoticed in the background; a new one also fetches what was missed.
+        WebSocketHelp.Instance.WebSocketClose();
+        WebSocketHelp.Instance.WebSocketOpen();
     }
 
     private static void RequestAtlas(string name, Action<SpriteAtlas> callback)

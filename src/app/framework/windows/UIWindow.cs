@@ -76,7 +76,14 @@ public abstract class UIWindow : UIBase
     {
         const string Question = "是否退出应用";
         if (NoticeDialogController.IsLockSystemBack || BigNoticeDialogController.IsLockSystemBack) return;
-        BigNoticeDialogController.OpenWindow(new BigNoticeUIData { DescString = Question, HasCancelButton = true, OKCallback = Stage.Quit });
+        if (ClientModel.Instance.CurClient == ClientModel.ClientType.Big)
+        {
+            BigNoticeDialogController.OpenWindow(new() { DescString = Question, HasCancelButton = true, OKCallback = Stage.Quit });
+        }
+        else if (ClientModel.Instance.CurClient == ClientModel.ClientType.Baby)
+        {
+            NoticeDialogController.OpenWindow(new() { DescString = Question, HasCancelButton = true, OKCallback = Stage.Quit });
+        }
     }
 
     protected override void Awake() => PrivateAwake();
