@@ -40,23 +40,6 @@ internal sealed class Theme
         return copy;
     }
 
-    private static Element UsePart(Element use, Element part)
-    {
-        var arguments = new Dictionary<string, string>();
-        foreach (var parameter in Words(part["params"]).Select(word => word.Split('=')))
-        {
-            arguments[parameter[0]] = parameter.Length > 1 ? use[parameter[0]] ?? parameter[1] : use.Required(parameter[0]);
-        }
-
-        var root = Fill(part.Children[0], arguments, use.Children);
-        (root.File, root.Line) = (use.File, use.Line);
-        foreach (var attribute in use.Attributes.Where(attribute => !arguments.ContainsKey(attribute.Key)))
-        {
-            root.Attributes[attribute.Key] = attribute.Key == "style" ? $"{root["style"]} {attribute.Value}" : attribute.Value;
-        }
-        return root;
-    }
-
     private static string[] Words(string? text) => (text ?? "").Split([' '], StringSplitOptions.RemoveEmptyEntries);
 
     private static void AddViewport(Element scroll)
@@ -85,6 +68,23 @@ internal sealed class Theme
     }
 
     private Element? Find(string kind, string name) => _declared.TryGetValue((kind, name), out var element) ? element : null;
+
+    private Element UsePart(Element use, Element part)
+    {
+        var arguments = new Dictionary<string, string>();
+        foreach (var parameter in Words(part["params"]).Select(word => word.Split('=')))
+        {
+            arguments[parameter[0]] = parameter.Length > 1 ? use[parameter[0]] ?? parameter[1] : use.Required(parameter[0]);
+        }
+
+        var root = Fill(part.Children[0], arguments, use.Children);
+        (root.File, root.Line) = (use.File, use.Line);
+        var given = new Dictionary<string, string>();
+        ApplyStyles(use, given);
+        foreach (var attribute in given.Where(attribute => !arguments.ContainsKey(attribute.Key))) root.Attributes[attribute.Key] = attribute.Value;
+        if (use["name"] is { } name) root.Attributes["name"] = name;
+        return root;
+    }
 
     private Element Unfold(Element source)
     {
