@@ -15,12 +15,16 @@ public enum HttpState
     /// <summary>The server answered, with any status.</summary>
     Finished,
     TimedOut,
+    HostNotFound,
     Failed,
 }
 
 /// <summary>How a request ended. <see cref="Status"/> is 0 and the body empty unless the server answered.</summary>
 public sealed record HttpReply(HttpState State, int Status, byte[] Body, string Error)
 {
+    /// <summary>The address that answered, after any redirects.</summary>
+    public Uri? Address { get; init; }
+
     public bool IsSuccess => Status is >= 200 and < 300;
 
     public string Text => Encoding.UTF8.GetString(Body).TrimStart('\uFEFF');

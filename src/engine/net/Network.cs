@@ -6,6 +6,8 @@ namespace Obrek.Engine;
 /// <summary>A device's way out: HTTP requests and WebSockets, whose results reach the main thread in a later frame.</summary>
 public sealed class Network : IDisposable
 {
+    private const int LargestReply = 64 << 20;
+
     private readonly CancellationTokenSource _closing = new();
     private readonly HttpClient _http;
     private readonly Func<WebSocket, WebSocket>? _wrapSocket;
@@ -23,7 +25,11 @@ public sealed class Network : IDisposable
         _wrapSocket = wrapSocket;
         var handler = new SocketsHttpHandler { UseCookies = false, Proxy = new SystemProxy() };
         handler.SslOptions.RemoteCertificateValidationCallback = new ServerTrust(certificateFile).Accepts;
-        _http = new HttpClient(wrapHandler?.Invoke(handler) ?? handler) { Timeout = Timeout.InfiniteTimeSpan };
+        _http = new HttpClient(wrapHandler?.Invoke(handler) ?? handler)
+        {
+            Timeout = Timeout.InfiniteTimeSpan,
+            MaxResponseContentBufferSize = LargestReply,
+        };
     }
 
     /// <summary>Raised on any thread when <see cref="InFlight"/> has gone down.</summary>
@@ -84,13 +90,17 @@ public sealed class Network : IDisposable
             using var request = MessageOf(call);
             using var response = await _http.SendAsync(request, timeOut.Token).ConfigureAwait(false);
             var body = await response.Content.ReadAsByteArrayAsync().ConfigureAwait(false);
-            reply = new HttpReply(HttpState.Finished, (int)response.StatusCode, body, $"HTTP {(int)response.StatusCode}");
+            reply = new HttpReply(HttpState.Finished, (int)response.StatusCode, body, $"HTTP {(int)response.StatusCode}")
+            {
+                Address = request.RequestUri,
+            };
         }
         catch (Exception exception)
         {
+            var isUnknownHost = exception is HttpRequestException { HttpRequestError: HttpRequestError.NameResolutionError };
             reply = timeOut.IsCancellationRequested
                 ? new HttpReply(HttpState.TimedOut, 0, [], "The request timed out.")
-                : new HttpReply(HttpState.Failed, 0, [], exception.GetBaseException().Message);
+                : new HttpReply(isUnknownHost ? HttpState.HostNotFound : HttpState.Failed, 0, [], exception.GetBaseException().Message);
         }
         stage.Post(() => done(reply));
         End();

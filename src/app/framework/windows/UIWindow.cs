@@ -75,7 +75,7 @@ public abstract class UIWindow : UIBase
     public void BackButtonCallback()
     {
         const string Question = "是否退出应用";
-        if (NoticeDialogController.IsLockSystemBack || BigNoticeDialogController.IsLockSystemBack) return;
+        if (NoticeDialogController.IsLockSystemBack || BigNoticeDialogController.IsLockSystemBack || InWebPresenter.IsOpening) return;
         if (ClientModel.Instance.CurClient == ClientModel.ClientType.Big)
         {
             BigNoticeDialogController.OpenWindow(new() { DescString = Question, HasCancelButton = true, OKCallback = Stage.Quit });

@@ -25,6 +25,8 @@ public sealed class Input
     /// <summary>The caret's pixels, for the input method's candidate list; null while no field has the focus.</summary>
     public Rect? CaretArea => Focused?.CaretArea;
 
+    internal Vector2 PointerPixel => _pointer.Pixel;
+
     internal bool IsBusy => _events.Count > 0;
 
     public void PointerMove(Vector2 pixel) => Queue(() => _pointer.Move(pixel));

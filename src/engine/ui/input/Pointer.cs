@@ -23,6 +23,9 @@ internal sealed class Pointer(Input input)
 
     public Cursor Cursor => _hovered is { Node.IsActiveInTree: true } ? _hovered.Cursor : Cursor.Arrow;
 
+    /// <summary>Where the pointer was last seen.</summary>
+    public Vector2 Pixel { get; private set; }
+
     public void Down(Vector2 pixel)
     {
         Cancel();
@@ -71,7 +74,11 @@ internal sealed class Pointer(Input input)
 
     private static Selectable? SelectableOf(Node? node) => node?.GetInParents<Selectable>() is { Interactable: true } found ? found : null;
 
-    private Node? NodeAt(Vector2 pixel) => input.NodeAt(pixel) is { } node && Input.Answers(node) ? node : null;
+    private Node? NodeAt(Vector2 pixel)
+    {
+        Pixel = pixel;
+        return input.NodeAt(pixel) is { } node && Input.Answers(node) ? node : null;
+    }
 
     private void TryDrag(Node from, Vector2 start, Vector2 moved)
     {
