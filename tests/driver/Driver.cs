@@ -12,11 +12,15 @@ public sealed partial class Driver : IDisposable
 
     private readonly DriverOptions _options;
     private readonly string _folder;
+    private readonly List<Driver> _company;
 
     public Driver(DriverOptions? options = null)
     {
         _options = options ?? new DriverOptions();
         _folder = _options.Folder ?? Directory.CreateTempSubdirectory("obrek-").FullName;
+        Wire = new Wiretap(_options.CertificateFile);
+        _company = _options.Company ?? [];
+        _company.Add(this);
         var (width, height) = _options.Shape.Pixels();
         Stage = new Stage(MakePlatform(), width, height);
         Stage.Faulted += Faults.Add;
@@ -25,6 +29,8 @@ public sealed partial class Driver : IDisposable
     }
 
     public Stage Stage { get; }
+
+    public Wiretap Wire { get; }
 
     public FakeTimeProvider Clock => _options.Clock;
 
@@ -41,23 +47,26 @@ public sealed partial class Driver : IDisposable
         return this;
     }
 
+    /// <summary>One frame on every device of the family. The network takes no time: the clock stands while it is awaited.</summary>
     public void Frame(double seconds = FrameSeconds)
     {
+        AwaitNetwork();
         Clock.Advance(TimeSpan.FromSeconds(seconds));
-        Stage.Frame();
-        if (Faults.Count == 0) return;
-        var faults = new AggregateException("The app threw.", Faults);
-        Faults.Clear();
-        throw faults;
+
+        // The step of the clock may have timed out requests that a test holds.
+        _company.ForEach(device => device.Wire.AwaitReplies());
+        foreach (var device in Awake) device.RunFrame();
+        Use();
     }
 
-    /// <summary>Runs frames until the app has nothing left to do but wait.</summary>
+    /// <summary>Runs frames until no device has anything left to do but wait, and no reply or push is on its way.</summary>
     public Driver Settle()
     {
-        for (var frames = 0; frames == 0 || Stage.IsBusy; frames++)
+        for (var frames = 0; frames == 0 || Awake.Any(device => device.Stage.IsBusy); frames++)
         {
             if (frames == MostFramesToSettle) throw new DriverException("The app does not settle.");
             Frame();
+            AwaitNetwork();
         }
         return this;
     }
@@ -80,9 +89,19 @@ public sealed partial class Driver : IDisposable
 
     public void Dispose()
     {
+        if (!_company.Remove(this)) return;
         Stage.Dispose();
-        Stage.Platform.Network.Dispose();
+        Wire.Dispose();
         if (_options.Folder is null) Directory.Delete(_folder, recursive: true);
+    }
+
+    private void RunFrame()
+    {
+        Stage.Frame();
+        if (Faults.Count == 0) return;
+        var faults = new AggregateException("The app threw.", Faults);
+        Faults.Clear();
+        throw faults;
     }
 
     private Platform MakePlatform()
@@ -97,7 +116,7 @@ public sealed partial class Driver : IDisposable
             Preferences = new Preferences(Path.Combine(_folder, "preferences.json"), log),
             Secrets = new SecretStore(Path.Combine(_folder, "secrets"), log),
             Resources = Boot.Resources,
-            Network = new Network(null),
+            Network = Wire.Network,
             Log = log,
         };
     }

@@ -15,6 +15,12 @@ public sealed record DriverOptions
 
     public Dictionary<string, string?> Settings { get; init; } = [];
 
+    /// <summary>The certificate that the device trusts beside the system's roots.</summary>
+    public string? CertificateFile { get; init; }
+
+    /// <summary>The devices that share the clock, and so run their frames together. The new one joins them.</summary>
+    public List<Driver>? Company { get; init; }
+
     /// <summary>False for a bare stage without the app.</summary>
     public bool Boots { get; init; } = true;
 

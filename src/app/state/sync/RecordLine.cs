@@ -84,8 +84,8 @@ public sealed class RecordLine : Manager<RecordLine>
     {
         if (_hasToldOfFailure) return;
         _hasToldOfFailure = true;
-        if (ClientModel.Instance.IsParent) BigNoticeDialogController.OpenWindow(new BigNoticeUIData { DescString = SaveFailedText });
-        else NoticeDialogController.OpenWindow(new NoticeUIData { DescString = SaveFailedText });
+        if (ClientModel.Instance.IsParent) BigNoticeDialogController.Show(SaveFailedText);
+        else NoticeDialogController.Show(SaveFailedText);
     }
 
     private sealed class History

@@ -1,0 +1,219 @@
+namespace Obrek.Tests;
+
+public sealed class SyncTests : FamilyTest
+{
+    private const string Save = "/saveOrUpd";
+    private const string Fetch = "/parent/child/query";
+    private const string Download = "/child/wealth/query";
+
+    [Fact]
+    public void ASaveReachesTheOtherDeviceAndRaisesItsEventOnlyThere()
+    {
+        var parent = Open();
+        var heardByParent = Listen<UpdateCustomDataEvent>(EventEnum.UpdateCustomData);
+        var child = OpenChild();
+        var heardByChild = Listen<UpdateCustomDataEvent>(EventEnum.UpdateCustomData);
+
+        Earn(3);
+        child.Settle();
+        parent.Use();
+
+        Assert.Equal((3, 3), (Coins, StoredCoins()));
+        Assert.Equal("UserBag", Assert.Single(heardByParent)._assetId);
+        Assert.Empty(heardByChild);
+        Assert.Empty(parent.Wire.Requests);
+        Assert.Equal("/child/wealth/saveOrUpd", Assert.Single(child.Wire.Requests).Path);
+    }
+
+    [Fact]
+    public void UploadsKeepTheirOrderThroughARetry()
+    {
+        var app = Open();
+        var slow = app.Wire.Hold(Save);
+        Earn(1);
+        Earn(1);
+        app.Pass(5.5);
+        slow.End();
+        app.Settle();
+
+        Assert.Equal([1, 1, 2], app.Wire.To(Save).Select(save => (int)System.Text.Json.Nodes.JsonNode.Parse((string)save.Json["details"]!)!["BagDic"]!["2"]!["count"]!));
+        Assert.Equal(2, StoredCoins());
+    }
+
+    [Theory]
+    [InlineData(Fetch)]
+    [InlineData(Download)]
+    [InlineData("/parent/child/list")]
+    public void AReplyNeverTakesBackWhatWasSavedOrPushedWhileItWasOnItsWay(string path)
+    {
+        Account.SetCount(Ming, RewardId.LoveCoins, 1);
+        var app = Open();
+        foreach (var (change, expected) in new (Action, int)[] { (() => Earn(1), 2), (() => Account.SetCount(Ming, RewardId.LoveCoins, 9), 9) })
+        {
+            var slow = app.Wire.HoldReply(path);
+            var seenByCaller = 0;
+            void Look() => seenByCaller = Coins;
+            if (path == Fetch) Data.ResetBabyDataById(Look);
+            else if (path == Download) BabyStorageModel.Instance.DownloadCustomData("UserBag", Look);
+            else Data.ResetAllBabyData(Look);
+            app.Settle();
+
+            change();
+            app.Settle();
+            slow.End();
+            app.Pass(4);
+
+            Assert.Equal((expected, expected, expected), (seenByCaller, Coins, StoredCoins()));
+        }
+    }
+
+    [Fact]
+    public void AFetchWaitsForEarlierUploadsUnderTheOverlay()
+    {
+        var app = Open();
+        var slowSave = app.Wire.Hold(Save);
+        var slowFetch = app.Wire.Hold(Fetch);
+        Earn(5);
+        Data.ResetBabyDataById();
+        app.Settle();
+        Assert.Empty(app.Wire.To(Fetch));
+
+        slowSave.End();
+        app.Settle();
+        Assert.True(WaitingManager.Instance.IsOpening());
+
+        slowFetch.End();
+        app.Settle();
+        Assert.Equal(5, Coins);
+        Assert.False(WaitingManager.Instance.IsOpening());
+    }
+
+    [Theory]
+    [InlineData("theirs first", 5)]
+    [InlineData("theirs first, pushed late", 5)]
+    [InlineData("ours first", 70)]
+    public void APushThatCrossesAnUploadLeavesDeviceAndServerAgreeing(string order, int kept)
+    {
+        var app = Open();
+        var slow = order == "ours first" ? app.Wire.HoldReply(Save) : app.Wire.Hold(Save);
+        app.Wire.HoldsFrames = order.EndsWith("late");
+        Earn(5);
+        app.Settle();
+        Account.SetCount(Ming, RewardId.LoveCoins, 70);
+        app.Settle();
+        slow.End();
+        app.Settle();
+        app.Wire.HoldsFrames = false;
+        app.Settle();
+
+        Assert.Equal((kept, kept), (Coins, StoredCoins()));
+    }
+
+    [Fact]
+    public void TwoSecondPasswordsThatCrossEndAsOne()
+    {
+        var app = Open();
+        var slow = app.Wire.HoldReply("/ownership/saveOrUpdate");
+        BigDataModell.Instance.SaveErJiPassword("1111");
+        app.Settle();
+        Account.SecondPassword = "2222";
+        app.Settle();
+        slow.End();
+        app.Settle();
+        Assert.Equal(Account.SecondPassword, BigDataModell.Instance.GetErJiPassword());
+
+        Account.SecondPassword = "3333";
+        app.Settle();
+        Assert.Equal("3333", BigDataModell.Instance.GetErJiPassword());
+    }
+
+    [Fact]
+    public void RequestsUnderWayStayWithTheChildTheyWereMadeFor()
+    {
+        Account.SetCount(Hong, RewardId.LoveCoins, 40);
+        var app = Open();
+        var slow = app.Wire.Hold(Save);
+        Earn(1);
+        Earn(1);
+        BabyStorageModel.Instance.DownloadCustomData("UserBag", () => Assert.Fail("Another child is open by now."));
+
+        Data.LocalOpenBabyId = Account.IdOf(Hong);
+        Data.ResetBabyDataById(Data.ResetBabyConnect);
+        slow.End();
+        app.Settle();
+
+        Assert.Equal((40, 40, 2), (Coins, StoredCoins(Hong), StoredCoins(Ming)));
+    }
+
+    [Theory]
+    [InlineData(ClientModel.ClientType.Big, null)]
+    [InlineData(ClientModel.ClientType.Baby, """{"code":500,"message":"忙"}""")]
+    [InlineData(ClientModel.ClientType.Baby, """{"code":0,"data":false}""")]
+    public void ABurstOfLostUploadsIsToldOnceInTheRunningClientsNotice(ClientModel.ClientType client, string? reply)
+    {
+        var app = Open(client);
+        var broken = reply is null ? app.Wire.Refuse(Save) : app.Wire.Answer(Save, reply);
+        Earn(1);
+        Earn(1);
+        app.Frame();
+        broken.End();
+        var slow = app.Wire.Hold(Save);
+        Earn(1);
+        app.Settle().Sees(RecordLine.SaveFailedText);
+        Assert.Equal(client == ClientModel.ClientType.Big, BigNoticeDialogController.GetWindow() is not null);
+
+        // The burst's last upload fails after the notice was answered.
+        UIManager.Instance.ClearAllWindows();
+        app.Pass(16).DoesNotSee(RecordLine.SaveFailedText);
+        Assert.Equal((3, 0), (Coins, StoredCoins()));
+
+        Earn(1);
+        app.Pass(16).Sees(RecordLine.SaveFailedText);
+        Assert.Equal(0, slow.Waiting);
+    }
+
+    [Fact]
+    public void OnlyLivePushesForTheOpenChildCount()
+    {
+        var parent = Open();
+        var child = OpenChild();
+        var ming = Account.IdOf(Ming);
+        static string Push(long fromId, long toId, int msgType = 400, int isOffline = 0) => WireJson.Message(new
+        {
+            isOffline,
+            msgList = new[] { new { toId, msgType, assetId = "UserBag", details = """{"BagDic":{"2":{"id":2,"count":7}}}""", fromId } },
+        });
+
+        parent.Use();
+        string[] ignored = ["", "{", "null", "[]", "{}", """{"msgList":[null,{}]}""", Push(ming, ming, 401), Push(ming, ming, isOffline: 1), Push(99, ming)];
+        foreach (var text in ignored) Data.WebWebSocketMessageHelp(text);
+        Assert.Equal(0, Coins);
+        Data.WebWebSocketMessageHelp(Push((1L << 32) + ming, 99));
+        Assert.Equal(7, Coins);
+
+        child.Use();
+        Data.WebWebSocketMessageHelp(Push(ming, 99));
+        Assert.Equal(0, Coins);
+        Data.WebWebSocketMessageHelp(Push(99, ming));
+        Assert.Equal(7, Coins);
+    }
+
+    [Fact]
+    public void AnUnreadableRecordChangesNothingAndAnEmptyOneIsFresh()
+    {
+        Account.SetCount(Ming, RewardId.LoveCoins, 4);
+        Account.SaveText(Ming, "Task", "[1]");
+        var app = Open();
+        Assert.Empty(Tasks.Record.TaskDic);
+
+        Account.SaveText(Ming, "UserBag", """{"BagDic":{"2":{"id":2,"count":99999999999}}}""");
+        app.Settle();
+        Assert.Equal(4, Coins);
+
+        Account.SaveText(Ming, "UserBag", "");
+        app.Settle();
+        Assert.Equal(0, Coins);
+        var child = Data.GetBabyData()!;
+        Assert.Same(child.CustomDataDic["UserBag"], Assert.Single(child.wealthList!, row => row.assetId == "UserBag"));
+    }
+}
