@@ -1,0 +1,19 @@
+using Obrek.Server;
+
+namespace Obrek.Desktop;
+
+/// <summary>Runs the local server alone, until it is told to stop.</summary>
+internal static class ServerCommand
+{
+    public static async Task RunAsync(Options options)
+    {
+        var stop = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        using var signals = new QuitSignals(stop.SetResult);
+        var log = new LogBook();
+        log.Written += entry => Console.Error.WriteLine(entry.Message);
+
+        await using var server = await LocalServer.StartAsync(ServerSetup.From(options, Settings.Load(options), log));
+        Console.WriteLine(server.Address);
+        await stop.Task;
+    }
+}

@@ -1,0 +1,23 @@
+using System.Runtime.InteropServices;
+
+namespace Obrek.Desktop;
+
+/// <summary>Turns Ctrl+C and a request to terminate into an orderly end. A second signal ends the process at once.</summary>
+internal sealed class QuitSignals : IDisposable
+{
+    private readonly PosixSignalRegistration[] _registrations;
+    private int _received;
+
+    public QuitSignals(Action quit)
+    {
+        _registrations = [PosixSignalRegistration.Create(PosixSignal.SIGINT, Handle), PosixSignalRegistration.Create(PosixSignal.SIGTERM, Handle)];
+
+        void Handle(PosixSignalContext context)
+        {
+            context.Cancel = Interlocked.Increment(ref _received) == 1;
+            if (context.Cancel) quit();
+        }
+    }
+
+    public void Dispose() => Array.ForEach(_registrations, registration => registration.Dispose());
+}

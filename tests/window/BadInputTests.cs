@@ -1,0 +1,61 @@
+using System.Net;
+using System.Net.Sockets;
+
+namespace Obrek.Tests;
+
+/// <summary>What cannot work ends with one clear line and a non-zero exit.</summary>
+public sealed class BadInputTests : IDisposable
+{
+    private readonly Installation _obrek = new();
+
+    public void Dispose() => _obrek.Dispose();
+
+    [Theory]
+    [InlineData("--colour red", "unknown option \"--colour\"")]
+    [InlineData("--device", "--device needs a value")]
+    [InlineData("--device ../other", "--device takes")]
+    [InlineData("--size 0x10", "--size takes")]
+    [InlineData("server --port 70000", "--port takes")]
+    [InlineData("--settings /nowhere.json", "/nowhere.json cannot be read")]
+    [InlineData("--data /dev/null/data", "/dev/null/data")]
+    [InlineData("server --data /dev/null/data", "/dev/null/data")]
+    [InlineData("--device mum", "no display")]
+    public void BadArguments(string arguments, string saying) => Refuses(_obrek.Start(arguments.Split(' ')), saying);
+
+    [Theory]
+    [InlineData("{ \"Api\": ", "settings.json cannot be read")]
+    [InlineData("[1]", "settings.json cannot be read")]
+    [InlineData("{ \"Server\": { \"Port\": \"high\" } }", "Server:Port")]
+    public void BadSettings(string json, string saying)
+    {
+        _obrek.Write("data/settings.json", json);
+        Refuses(_obrek.Start([]), saying);
+    }
+
+    [Fact]
+    public void NoChineseFont()
+    {
+        using var display = new VirtualDisplay();
+        var noFonts = _obrek.Write("fonts.conf", "<fontconfig><cachedir>/nowhere</cachedir></fontconfig>");
+        Refuses(_obrek.Start([], display.Variable, ("FONTCONFIG_FILE", noFonts)), "fonts-noto-cjk");
+    }
+
+    [Fact]
+    public void PortInUse()
+    {
+        using var display = new VirtualDisplay();
+        using var other = new TcpListener(IPAddress.Loopback, 0);
+        other.Start();
+        var port = ((IPEndPoint)other.LocalEndpoint).Port;
+        Refuses(_obrek.Start(["server", "--port", $"{port}"]), $"Port {port} is already in use");
+
+        _obrek.Write("data/settings.json", $$"""{ "Server": { "Port": {{port}} } }""");
+        Refuses(_obrek.Start([], display.Variable), $"Port {port} is already in use");
+    }
+
+    private static void Refuses(ChildProcess program, string saying)
+    {
+        Assert.Equal(1, program.WaitForExit());
+        Assert.Contains(saying, Assert.Single(program.Errors));
+    }
+}

@@ -1,0 +1,84 @@
+using System.Text.Json;
+
+namespace Obrek.Testing;
+
+/// <summary>
+/// A program's real window, worked with real clicks and keys. A name is a node's text or the end of its path.
+/// Every step waits for what it needs.
+/// </summary>
+public sealed class AppWindow
+{
+    private const string SightPrefix = "sight ";
+
+    private readonly VirtualDisplay _display;
+    private readonly string _id;
+
+    /// <param name="display">Where the window is to open.</param>
+    /// <param name="start">Starts the program with these variables.</param>
+    public AppWindow(VirtualDisplay display, Func<(string, string?)[], ChildProcess> start)
+    {
+        _display = display;
+        Process = start([display.Variable, ("DOTNET_STARTUP_HOOKS", typeof(Sight).Assembly.Location)]);
+        Look();
+        _id = display.Xdotool("search", "--sync", "--all", "--onlyvisible", "--pid", Process.Process.Id, "--name", "^Obrek$");
+    }
+
+    public ChildProcess Process { get; }
+
+    public Sight Look()
+    {
+        Process.Process.StandardInput.WriteLine(SightPrefix);
+        return JsonSerializer.Deserialize<Sight>(Process.ReadLine(SightPrefix))!;
+    }
+
+    /// <summary>Waits until the screen has settled and shows such a node; of several, it gives the last.</summary>
+    public SeenNode Sees(string name, Func<SeenNode, bool>? condition = null)
+    {
+        return Find(Eventually.Get($"\"{name}\"", Look, sight => sight.IsSettled && Find(sight) is not null))!;
+
+        SeenNode? Find(Sight sight) => sight.Nodes.LastOrDefault(node => node.IsInReach && node.Is(name) && (condition?.Invoke(node) ?? true));
+    }
+
+    public void Sees(string name, string text) => Sees(name, node => node.Text == text);
+
+    public void HasSize(int width, int height) => Eventually.Get($"{width}x{height}", Look, sight => (sight.Width, sight.Height) == (width, height));
+
+    /// <summary>Clicks with the left button; 4 and 5 turn the wheel. The window must not be covered.</summary>
+    public void Click(string name, int button = 1)
+    {
+        var node = Sees(name);
+        _display.Xdotool("mousemove", "--window", _id, node.X, node.Y, "click", "--delay", 0, button);
+    }
+
+    /// <summary>Clicks the field and types in place of what it holds.</summary>
+    public void Type(string field, string text)
+    {
+        Click(field);
+        Sees(field, node => node.HasFocus);
+        _display.Keyboard.Press("ctrl+a");
+        _display.Keyboard.Type(text);
+        Sees(field, text);
+    }
+
+    /// <summary>Brings the window to the front, also from the task bar, and gives it the keyboard.</summary>
+    public void Activate() => Xdotool("windowactivate");
+
+    /// <summary>Runs one of xdotool's window commands, such as "windowsize", and waits for its effect.</summary>
+    public void Xdotool(string command, params object[] arguments) => _display.Xdotool([command, "--sync", _id, .. arguments]);
+
+    /// <summary>What the display shows at one of the window's pixels, as 0xRRGGBB.</summary>
+    public int ColorAt(int x, int y)
+    {
+        var place = _display.Xdotool("mousemove", "--window", _id, x, y, "getmouselocation", "--shell").Split('\n', '=');
+        return _display.ColorAt(int.Parse(place[1]), int.Parse(place[3]));
+    }
+
+    /// <summary>Closes the window as a user does. The program must end well and have reported no fault.</summary>
+    public void Close()
+    {
+        Activate();
+        _display.Keyboard.Press("alt+F4");
+        Assert.Equal(0, Process.WaitForExit());
+        Assert.True(Process.Errors is [], string.Join('\n', Process.Errors));
+    }
+}
