@@ -7,7 +7,15 @@ public sealed class GridLayout : LayoutGroup
     public Vector2 Cell { get; init; }
 
     /// <summary>0 for as many as fit.</summary>
-    public int Columns { get; init; }
+    public int Columns
+    {
+        get;
+        set
+        {
+            field = value;
+            Node?.InvalidateLayout();
+        }
+    }
 
     private protected override float InnerWidth(List<Node> members)
     {

@@ -28,7 +28,7 @@ public sealed class ScrollView : Component, IContentSize, IAfterLayout, IDraggab
     /// <summary>When false, the content stops where it is let go and ignores the wheel: its owner moves it on.</summary>
     public bool Inertia { get; set; } = true;
 
-    public Node Viewport => field ??= Node.Find("Viewport")!;
+    public Node Viewport => field ??= Node.Find("Viewport") ?? Node;
 
     public Node Content => field ??= Viewport.Children[0];
 

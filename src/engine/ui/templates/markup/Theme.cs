@@ -45,10 +45,15 @@ internal sealed class Theme
     private static void AddViewport(Element scroll)
     {
         var content = scroll.Children.Find(child => child.IsNode) ?? throw scroll.Mistake("A <Scroll> needs its content as a child.");
-        content.Attributes["name"] = "Content";
         foreach (var edge in new[] { "left", "top", scroll["direction"] == "horizontal" ? "bottom" : "right" }) content.Attributes[edge] = "0";
-        content.Name = "Content";
+        if (scroll["viewport"] == "false")
+        {
+            scroll.Attributes.Remove("viewport");
+            scroll.Attributes["clip"] = "true";
+            return;
+        }
 
+        content.Name = content.Attributes["name"] = "Content";
         var viewport = new Element("Node", scroll.File, scroll.Line) { Attributes = { ["name"] = "Viewport", ["fill"] = "0", ["clip"] = "true" } };
         viewport.Children.Add(content);
         scroll.Children[scroll.Children.IndexOf(content)] = viewport;
