@@ -1,0 +1,20 @@
+namespace Obrek.App;
+
+/// <summary>Asks for consent to the user agreement and the privacy policy. Declining ends the app.</summary>
+public sealed class BigYinSiDialogController : UIWindow<BigYinSiDialogView>
+{
+    public static BigYinSiDialogController OpenWindow() => Open<BigYinSiDialogController>();
+
+    protected override void PrivateAwake()
+    {
+        _view.OkButtonButton.Clicked += Agree;
+        _view.CancelButtonButton.Clicked += Stage.Quit;
+    }
+
+    private void Agree()
+    {
+        Stage.Platform.Preferences.SetInt(SelectUiController.YinSiXieYiKey, 1);
+        SelectUiController.GetWindow()?.AotuLogin();
+        CloseNow();
+    }
+}
