@@ -44,11 +44,11 @@ public sealed class Family : IDisposable
     }
 
     /// <summary>A new device on its first start.</summary>
-    public Driver OpenSignedOut(Shape shape = default) => Start(NewDevice(shape));
+    public Driver OpenSignedOut(Shape shape = default) => NewDevice(shape).Settle();
 
-    public Driver OpenParentHome(Shape shape = default) => Start(SignedIn(ClientModel.ClientType.Big, shape));
+    public Driver OpenParentHome(Shape shape = default) => SignedIn(ClientModel.ClientType.Big, shape).Settle();
 
-    public Driver OpenChildHome(Shape shape = default) => Start(SignedIn(ClientModel.ClientType.Baby, shape));
+    public Driver OpenChildHome(Shape shape = default) => SignedIn(ClientModel.ClientType.Baby, shape).Settle();
 
     /// <summary>A signed-in device that never enters a scene, so that nothing but the test calls the rules.</summary>
     public Driver OpenWithoutScreens(ClientModel.ClientType client = ClientModel.ClientType.Big)
@@ -63,7 +63,7 @@ public sealed class Family : IDisposable
     public Driver Restart(Driver app)
     {
         app.Dispose();
-        return Start(new Driver(app.Options));
+        return new Driver(app.Options).Settle();
     }
 
     /// <summary>Jumps to the coming midnight, and gives the devices the time to notice.</summary>
@@ -79,12 +79,6 @@ public sealed class Family : IDisposable
         foreach (var device in _devices.ToList()) device.Dispose();
         Server.Dispose();
         _folder.Delete(recursive: true);
-    }
-
-    private static Driver Start(Driver app)
-    {
-        app.Settle();
-        return ClientModel.m_token != "" && app.Wire.Requests.Count == 0 ? LogIn(app) : app;
     }
 
     private static Driver LogIn(Driver app)
@@ -118,7 +112,7 @@ public sealed class Family : IDisposable
         var platform = app.Stage.Platform;
         platform.Preferences.SetInt(ClientModel.LastClientKey, (int)client);
         platform.Preferences.SetString(ClientModel.MobileKey, Phone);
-        platform.Preferences.SetInt("YinSiXieYi", 1);
+        platform.Preferences.SetInt(SelectUiController.YinSiXieYiKey, 1);
         platform.Secrets.Set(ClientModel.TokenKey, token);
         return app;
     }

@@ -33,6 +33,9 @@ public sealed class BigLoginUiController : MainWindow<BigLoginUiView>
     {
         _view.GetKeyButtonButton.Clicked += AskForCode;
         _view.PlayButtonButton.Clicked += LogIn;
+        _view.YongHuXieYiButtonButton.Clicked += WebPages.OpenServiceAgreement;
+        _view.YinSIXieYiButtonButton.Clicked += WebPages.OpenPrivacyPolicy;
+        _view.ErTongYinSIXieYiButtonButton.Clicked += WebPages.OpenChildPrivacyPolicy;
     }
 
     protected override void Start() => _view.TelInputFieldInputField.Value = Stage.Platform.Preferences.GetString(ClientModel.MobileKey);

@@ -9,6 +9,8 @@ public sealed class BigYinSiDialogController : UIWindow<BigYinSiDialogView>
     {
         _view.OkButtonButton.Clicked += Agree;
         _view.CancelButtonButton.Clicked += Stage.Quit;
+        _view.YongHuXieYiButtonButton.Clicked += WebPages.OpenServiceAgreement;
+        _view.YinSIXieYiButtonButton.Clicked += WebPages.OpenPrivacyPolicy;
     }
 
     private void Agree()

@@ -1,0 +1,37 @@
+namespace Obrek.Tests;
+
+public sealed class AccountPictures
+{
+    [Theory, InlineData(Shape.Phone), InlineData(Shape.Wide), InlineData(Shape.Tablet)]
+    public void Every_account_screen_shows(Shape shape)
+    {
+        using var family = Family.WithChild("小明");
+        family.Settings["System"] = "iOS";
+        var app = family.OpenSignedOut(shape).Shot("account-consent").Tap("OkButton").Shot("account-login");
+        app.Type("TelInputField", Family.Phone).Tap("GetKeyButton").Shot("account-login-notice").TapText("同意");
+        app.Type("KeyInputField", "123456").Shot("account-login-counting");
+
+        foreach (var count in new[] { 5, 12, 31 })
+        {
+            BigSelectBirthdayDialogController.OpenWindow().SetData([.. Enumerable.Range(count > 12 ? 2000 : 1, count).Select(n => $"{n}")], null);
+            app.Settle().Shot($"account-pick-{count}").Tap("CloseGroup/CloseButton");
+        }
+        BigSetPasswordDialogController.OpenWindow();
+        app.Settle().Type("**MimaGroup1/InputField", "abc123").Shot("account-set-password").Tap("BGImage/CloseButton");
+        ShootAlone(app, BigUpdPwdDialogView.AssetPath, "account-change-login-password");
+
+        CommonUtils.SetOrientationLandscape();
+        InputPasswordDialogController.OpenWindow();
+        app.Settle().Type("**MimaGroup1/InputField", "abc123").Tap("**MimaGroup1/Toggle").Shot("account-child-password").Tap("BGImage/CloseButton");
+        ShootAlone(app, LoginUiView.AssetPath, "account-child-login");
+    }
+
+    /// <summary>For the templates that have no controller.</summary>
+    private static void ShootAlone(Driver app, string path, string name)
+    {
+        var node = UIRoot.Instance.LoadTemplate(path)!.Instantiate(UIRoot.Instance.mRoot);
+        UIRoot.Instance.SetCanvasOrder(node);
+        app.Settle().Shot(name);
+        node.DestroyNow();
+    }
+}
