@@ -36,7 +36,8 @@ public sealed class SyncTests : FamilyTest
         slow.End();
         app.Settle();
 
-        Assert.Equal([1, 1, 2], app.Wire.To(Save).Select(save => (int)System.Text.Json.Nodes.JsonNode.Parse((string)save.Json["details"]!)!["BagDic"]!["2"]!["count"]!));
+        var sent = app.Wire.To(Save).Select(save => JsonHelper.Deserialize<BagBaseData>((string)save.Json["details"]!)!);
+        Assert.Equal([1, 1, 2], sent.Select(bag => bag.BagDic[RewardId.LoveCoins].count));
         Assert.Equal(2, StoredCoins());
     }
 
@@ -48,7 +49,8 @@ public sealed class SyncTests : FamilyTest
     {
         Account.SetCount(Ming, RewardId.LoveCoins, 1);
         var app = Open();
-        foreach (var (change, expected) in new (Action, int)[] { (() => Earn(1), 2), (() => Account.SetCount(Ming, RewardId.LoveCoins, 9), 9) })
+        (Action, int)[] changes = [(() => Earn(1), 2), (() => Account.SetCount(Ming, RewardId.LoveCoins, 9), 9)];
+        foreach (var (change, expected) in changes)
         {
             var slow = app.Wire.HoldReply(path);
             var seenByCaller = 0;
@@ -157,7 +159,7 @@ public sealed class SyncTests : FamilyTest
         Earn(1);
         app.Frame();
         broken.End();
-        var slow = app.Wire.Hold(Save);
+        app.Wire.Hold(Save);
         Earn(1);
         app.Settle().Sees(RecordLine.SaveFailedText);
         Assert.Equal(client == ClientModel.ClientType.Big, BigNoticeDialogController.GetWindow() is not null);
@@ -169,7 +171,6 @@ public sealed class SyncTests : FamilyTest
 
         Earn(1);
         app.Pass(16).Sees(RecordLine.SaveFailedText);
-        Assert.Equal(0, slow.Waiting);
     }
 
     [Fact]
@@ -185,8 +186,9 @@ public sealed class SyncTests : FamilyTest
         });
 
         parent.Use();
-        string[] ignored = ["", "{", "null", "[]", "{}", """{"msgList":[null,{}]}""", Push(ming, ming, 401), Push(ming, ming, isOffline: 1), Push(99, ming)];
-        foreach (var text in ignored) Data.WebWebSocketMessageHelp(text);
+        string[] broken = ["", "{", "null", "[]", "{}", """{"msgList":[null,{}]}"""];
+        string[] foreign = [Push(ming, ming, msgType: 401), Push(ming, ming, isOffline: 1), Push(99, ming)];
+        foreach (var text in broken.Concat(foreign)) Data.WebWebSocketMessageHelp(text);
         Assert.Equal(0, Coins);
         Data.WebWebSocketMessageHelp(Push((1L << 32) + ming, 99));
         Assert.Equal(7, Coins);

@@ -1,0 +1,130 @@
+namespace Obrek.Tests;
+
+public sealed class EventAndJobTests : IDisposable
+{
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
+
+    private readonly Driver _device = new(new DriverOptions { Boots = false });
+    private readonly List<int> _heard = [];
+
+    private static EventDispatcher Bus => EventDispatcher.Instance;
+
+    public void Dispose() => _device.Dispose();
+
+    [Fact]
+    public void EventsArriveInOneLaterPassForThoseWhoListenThen()
+    {
+        Assert.False(Bus.DispatchEvent(new ToKen2ChanageEvent(0)));
+        Bus.AddEventListener(EventEnum.ToKen2Chanage, Hear);
+        Bus.AddEventListener(EventEnum.NewDayResetData, _ => Bus.DispatchEvent(new ToKen2ChanageEvent(2)));
+        Bus.DispatchEvent(new NewDayResetDataEvent());
+        Bus.DispatchEvent(new ToKen2ChanageEvent(1));
+        Bus.AddEventListener(EventEnum.ToKen2Chanage, Hear);
+        Assert.Empty(_heard);
+
+        _device.Frame();
+        Assert.Equal([1, 1, 2, 2], _heard);
+
+        Bus.RemoveEventListener(EventEnum.ToKen2Chanage, Hear);
+        Assert.True(Bus.DispatchEvent(new ToKen2ChanageEvent(3)));
+        Bus.RemoveEventListener(EventEnum.ToKen2Chanage, Hear);
+        Assert.False(Bus.DispatchEvent(new ToKen2ChanageEvent(4)));
+        _device.Settle();
+        Assert.Equal([1, 1, 2, 2], _heard);
+    }
+
+    [Fact]
+    public void EventsBehindAFailingListenerComeInTheNextPass()
+    {
+        Bus.AddEventListener("broken", _ => throw new InvalidOperationException());
+        Bus.AddEventListener(EventEnum.ToKen2Chanage, Hear);
+        CommonEvent.DispatchEvent("broken");
+        Bus.DispatchEvent(new ToKen2ChanageEvent(1));
+
+        Assert.Throws<AggregateException>(() => _device.Frame());
+        Assert.True(_device.Stage.IsBusy);
+        _device.Frame();
+        Assert.Equal([1], _heard);
+    }
+
+    [Fact]
+    public void MainThreadJobsRunInOrderAlsoBehindOneThatFails()
+    {
+        Async.RunOnMainThread(() => _heard.Add(0));
+        QueueManager.InitAsyncObject();
+        var main = Thread.CurrentThread;
+        var other = new Thread(() =>
+        {
+            Async.RunOnMainThread(() => _heard.Add(1));
+            Async.RunOnMainThread(() => throw new InvalidOperationException("broken job"));
+            Async.RunOnMainThread(() => _heard.Add(Thread.CurrentThread == main ? 2 : -1));
+        });
+        other.Start();
+        other.Join();
+        Assert.Empty(_heard);
+
+        Assert.Throws<AggregateException>(() => _device.Frame());
+        Assert.Equal([1, 2], _heard);
+        Assert.Contains(_device.LogLines, line => line.Contains("broken job"));
+    }
+
+    [Fact]
+    public void TheFifthWorkerJobWaitsForASlotWhichAFailureFreesToo()
+    {
+        QueueManager.InitAsyncObject();
+        var started = new SemaphoreSlim(0);
+        var mayEnd = new SemaphoreSlim(0);
+        var (ended, endedBeforeFifth) = (0, -1);
+        for (var i = 0; i < 4; i++)
+        {
+            Async.RunOnAsyncThread(() =>
+            {
+                started.Release();
+                mayEnd.Wait(Patience);
+                Interlocked.Increment(ref ended);
+                throw new InvalidOperationException();
+            });
+        }
+        Async.RunOnAsyncThread(() =>
+        {
+            endedBeforeFifth = Volatile.Read(ref ended);
+            started.Release();
+        });
+        for (var i = 0; i < 4; i++) Assert.True(started.Wait(Patience));
+
+        mayEnd.Release();
+        Assert.True(started.Wait(Patience));
+        Assert.Equal(1, endedBeforeFifth);
+        Assert.Contains("AsyncExecute() : error", Assert.Single(_device.LogLines));
+        mayEnd.Release(3);
+    }
+
+    [Fact]
+    public void BadgesFollowTheirLeaves()
+    {
+        var counters = RedPointCfgModel.Instance.Cfg;
+        counters["any"] = new RedPointConfig { IsSumValue = false };
+        foreach (var key in new[] { "any.sum", "any.sum.x", "any.sum.deep.y" }) counters[key] = new RedPointConfig();
+        var center = RedPointCenter.Instance;
+        center.Init();
+        var badge = new Node("Badge");
+        var number = badge.Add<Text>();
+        badge.Add<RedPointController>().SetData("any.sum", number);
+        _device.Settle();
+        Assert.False(badge.Active);
+
+        center.Set("any.sum.x", 2);
+        center.AddOne("any.sum.deep.y");
+        center.Set("any.sum", 50);
+        _device.Settle();
+        Assert.Equal((true, "3", 1), (badge.Active, number.Value, center.Get("any")));
+
+        center.Set("any.sum.x", 0);
+        center.RemoveOne("any.sum.deep.y");
+        center.RemoveOne("any.sum.deep.y");
+        _device.Settle();
+        Assert.Equal((false, 0, 0), (badge.Active, center.Get("any.sum"), center.Get("any")));
+    }
+
+    private void Hear(BaseEvent change) => _heard.Add(((ToKen2ChanageEvent)change)._value);
+}

@@ -1,0 +1,165 @@
+namespace Obrek.Tests;
+
+public sealed class RequestTests : FamilyTest
+{
+    private const string Path = "/parent/child/list";
+
+    private readonly List<string> _outcomes = [];
+
+    [Fact]
+    public void ARequestCarriesTheHeadersOfTheRunningClient()
+    {
+        Family.Settings["System"] = "iOS";
+        var app = OpenChild();
+        Earn(1);
+        app.Settle();
+
+        var (parentId, childId) = (Account.ParentId, Account.IdOf(Ming));
+        var sent = Assert.Single(app.Wire.Requests);
+        Assert.Equal(
+            $"loginToken={ClientModel.m_token} type=2 version=2.0.0 did=device-1 pid={parentId} cid={childId} os=iOS Content-Type=application/json",
+            string.Join(' ', sent.Headers.Select(header => $"{header.Key}={header.Value}")));
+        Assert.Equal(
+            $$$"""{"childId":{{{childId}}},"parentId":{{{parentId}}},"assetId":"UserBag","details":"{\"babyId\":{{{childId}}},"""
+            + """\"giveDefault\":{},\"BagDic\":{\"2\":{\"id\":2,\"count\":1}}}","type":0}""",
+            sent.Body);
+    }
+
+    [Fact]
+    public void EveryReplyEndsInOneActionAndLiftsTheOverlay()
+    {
+        var app = Open();
+        (string Reply, int Status, string Outcome)[] cases =
+        [
+            ("""{"code":0,"data":[{},{}]}""", 500, "result 2"),
+            ("""{"code":0}""", 200, "result "),
+            ("""{"code":7,"message":"不行"}""", 200, "error 7 不行"),
+            ("""{"message":"没有码"}""", 200, "error -1 没有码"),
+            ("""{"code":0,"data":"no list"}""", 200, "error  网络连接失败,请稍后重试"),
+            ("<html>", 200, "error  网络连接失败,请稍后重试"),
+            ("", 502, "error  网络连接失败,请稍后重试"),
+        ];
+        foreach (var (reply, status, _) in cases)
+        {
+            app.Wire.Answer(Path, reply, status);
+            Send(UIRoot.Instance);
+            Assert.True(WaitingManager.Instance.IsOpening());
+            app.Settle();
+            Assert.False(WaitingManager.Instance.IsOpening());
+        }
+        Assert.Equal(cases.Select(each => each.Outcome), _outcomes);
+        Assert.Equal(cases.Length, app.Wire.Requests.Count);
+    }
+
+    [Fact]
+    public void ASilentServerGetsThreeAttemptsWhoseRetriesOutliveTheCaller()
+    {
+        var app = Open();
+        app.Wire.Hold(Path);
+        var caller = new Node("Caller").Add<UIBase>();
+        Send(caller);
+        app.Pass(5.2);
+        caller.Node.Destroy();
+        app.Pass(9.5);
+        Assert.Empty(_outcomes);
+
+        app.Pass(10);
+        Assert.Equal(3, app.Wire.To(Path).Count);
+        Assert.StartsWith("error", Assert.Single(_outcomes));
+        Assert.False(WaitingManager.Instance.IsOpening());
+    }
+
+    [Fact]
+    public void ACallerThatHasGoneHearsNothing()
+    {
+        var app = Open();
+        var caller = new Node("Caller").Add<UIBase>();
+        Send(caller);
+        caller.Node.DestroyNow();
+        app.Pass(16);
+        Assert.Empty(_outcomes);
+        Assert.False(WaitingManager.Instance.IsOpening());
+    }
+
+    [Fact]
+    public void ARevokedLoginQuitsTheAppThroughTheParentsNotice()
+    {
+        var app = OpenChild();
+        Account.Post("/auth/parent/logoff", new { Account.ParentId, mobile = Family.Phone, Account.Token });
+        Earn(1);
+        Send(UIRoot.Instance);
+        app.Settle().DoesNotSee(RecordLine.SaveFailedText);
+        Assert.NotNull(BigNoticeDialogController.GetWindow());
+        Assert.Empty(_outcomes);
+
+        app.Tap("OkButton");
+        Assert.True(app.Stage.IsQuitting);
+    }
+
+    [Fact]
+    public void OnlyTheOneCertificateIsTrustedAndOnlyForItsHost()
+    {
+        using var impostor = new Family();
+        var app = Open();
+        HttpState Get(string address)
+        {
+            HttpReply? reply = null;
+            app.Stage.Platform.Network.Send(new HttpCall("GET", address + "/about/complaints.html", TimeSpan.FromSeconds(5)), r => reply = r);
+            app.Settle();
+            return reply!.State;
+        }
+
+        Assert.Equal(HttpState.Finished, Get(Family.Server.Address));
+        Assert.Equal(HttpState.Failed, Get(impostor.Server.Address));
+
+        // The same server under a name that its certificate lacks.
+        using var tap = new Network(Family.Server.CertificatePath, inner => new Renamer { InnerHandler = inner });
+        HttpReply? renamed = null;
+        using var done = new ManualResetEventSlim();
+        tap.Progressed += done.Set;
+        tap.Send(new HttpCall("GET", Family.Server.Address, TimeSpan.FromSeconds(5)), reply => renamed = reply);
+        Assert.True(done.Wait(TimeSpan.FromSeconds(60)));
+        app.Settle();
+        Assert.Equal(HttpState.Failed, renamed!.State);
+        Assert.Contains("certificate", renamed.Error);
+    }
+
+    [Fact]
+    public void PicturesAreFetchedOnceEachAndOneAtATime()
+    {
+        var app = Open();
+        var cover = Family.Server.Address + "/bnzo/image/pw.jpg";
+        var missing = Family.Server.Address + "/media/none.png";
+        void Get(string url) => HttpResManager.Instance.GetFileBytesWithUrl(url, (code, bytes) => _outcomes.Add($"{code} {bytes?.Length > 1000}"));
+        var slow = app.Wire.Hold("pw.jpg");
+        foreach (var url in new[] { cover, missing, cover, "", new Uri(Family.Server.CertificatePath).AbsoluteUri }) Get(url);
+        app.Settle();
+        Assert.Single(app.Wire.Requests);
+
+        slow.End();
+        app.Settle();
+        Get(cover);
+        Assert.Equal(["0 True", "0 True", "404 False", "-1 False", "0 True"], _outcomes);
+
+        Get(missing);
+        HttpResManager.Instance.RemoveGetFileBytesResponse(missing);
+        app.Settle();
+        Assert.Equal([cover, missing, missing], app.Wire.Requests.Select(request => request.Url));
+        Assert.Equal(5, _outcomes.Count);
+    }
+
+    private void Send(UIBase caller) => caller.SendData<List<BabyData>>(
+        DataModel.serverUserUrl + Path,
+        new BigGetBabyListSendData { parentId = Data.GetParentId() },
+        list => _outcomes.Add($"result {list?.Count}"),
+        envelope => _outcomes.Add($"error {envelope?.code} {ResponseBaseData.NoticeText(envelope)}"));
+
+    private sealed class Renamer : DelegatingHandler
+    {
+        protected override Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancel)
+        {
+            request.Headers.Host = "elsewhere.example";
+            return base.SendAsync(request, cancel);
+        }
+    }
+}

@@ -1,0 +1,45 @@
+using Microsoft.Extensions.Time.Testing;
+
+namespace Obrek.Tests;
+
+public sealed class TimeTests
+{
+    [Theory]
+    [InlineData("Asia/Shanghai", "2026-06-14T23:59:59+08:00", "2026-06-15T00:00:00+08:00", 7)]
+    [InlineData("Asia/Shanghai", "2026-06-15T00:00:00+08:00", "2026-06-16T00:00:00+08:00", 1)]
+    [InlineData("Europe/Berlin", "2026-03-29T01:00:00+01:00", "2026-03-30T00:00:00+02:00", 7)]
+    [InlineData("Europe/Berlin", "2026-10-25T00:30:00+02:00", "2026-10-26T00:00:00+01:00", 7)]
+    [InlineData("America/Havana", "2023-03-11T12:00:00-05:00", "2023-03-12T01:00:00-04:00", 6)] // Midnight is skipped.
+    [InlineData("America/Havana", "2023-11-04T12:00:00-04:00", "2023-11-05T00:00:00-04:00", 6)] // Midnight comes twice.
+    public void TimeStampsAreUnixTimeAndMidnightFollowsTheZone(string zone, DateTimeOffset now, DateTimeOffset midnight, int weekDay)
+    {
+        var clock = new FakeTimeProvider(now.ToUniversalTime());
+        clock.SetLocalTimeZone(TimeZoneInfo.FindSystemTimeZoneById(zone));
+        using var device = new Driver(new DriverOptions { Clock = clock, Boots = false });
+
+        Assert.Equal(now.ToUnixTimeMilliseconds(), CommonUtils.GetTimeStamp());
+        Assert.Equal(midnight.ToUnixTimeMilliseconds(), CommonUtils.GetTomorrowZeroTime());
+        Assert.Equal(weekDay, CommonUtils.GetCurWeekNum());
+
+        clock.SetUtcNow(midnight.ToUniversalTime().AddHours(5));
+        Assert.Equal(midnight.ToUnixTimeMilliseconds(), CommonUtils.GetTodayZeroTime());
+    }
+
+    [Theory]
+    [InlineData(-5, "00:00:00")]
+    [InlineData(59_999, "00:00:59")]
+    [InlineData(86_399_000, "23:59:59")]
+    [InlineData(90_061_000, "1天 01:01")]
+    public void Durations(long milliseconds, string expected) => Assert.Equal(expected, CommonUtils.FormatLongToTimeStr(milliseconds));
+
+    [Theory]
+    [InlineData("13:05:09", 2, 12, "下午01:05")]
+    [InlineData("12:30:00", 2, 12, "下午12:30")]
+    [InlineData("11:59:59", 2, 12, "上午11:59")]
+    [InlineData("13:05:09", 2, 24, "13:05")]
+    [InlineData("13:05:09", 3, 12, "01:05:09")]
+    [InlineData("7:x", 3, 24, "07:00:00")]
+    [InlineData(null, 2, 12, "上午00:00")]
+    public void TimesOfDay(string? text, int length, int clock, string expected) =>
+        Assert.Equal(expected, new TimeHMS(text).GetTimeString(length, clock));
+}

@@ -1,0 +1,145 @@
+namespace Obrek.Tests;
+
+public sealed class DayChangeTests : FamilyTest
+{
+    private static bool TryNewDay() => UserModel.Instance.TryNewDayResetData();
+
+    [Fact]
+    public void TheDayChangeRunsOnceHoweverManyDaysHavePassed()
+    {
+        SeedFinishedDay();
+        Account.AddTask(Ming, "只有今天", task => (task.repetitionMode, task.state) = ([], TaskState.Done));
+        Account.AddTask(Ming, "周三", task => (task.repetitionMode, task.state, task.newTip) = ([3], TaskState.Paused, 1));
+        Account.Edit<XiGuanBaseData>(Ming, habits => habits.XiGuanDic[1] = new() { id = 1, hasCount = 2, nextTime = long.MaxValue });
+        Account.Edit<ItemSettingBaseData>(Ming, items => items.ItemSettingDic[4] = new() { id = 4, todayBuyCount = 1 });
+        Family.Clock.Advance(TimeSpan.FromDays(3));
+        var app = Open();
+        var heard = Listen<NewDayResetDataEvent>(EventEnum.NewDayResetData);
+
+        Assert.True(TryNewDay());
+        Assert.False(TryNewDay());
+        app.Settle();
+
+        Assert.Single(heard);
+        Assert.Equal(["User", "Reward", "Task", "XiGuan1", "ItemSettingBaseData"], app.Wire.Saves);
+        Assert.Equal(Family.Server.NextMidnight.ToUnixTimeSeconds(), Account.Record<UserBaseData>(Ming).NextResetTaskTime);
+        Assert.Equal(
+            [("刷牙", TaskState.ToDo, 0, 0), ("周三", TaskState.NotDue, 0, 0)],
+            Account.Record<TaskBaseData>(Ming).TaskDic.Values.Select(task => (task.content, task.state, task.giveReward, task.newTip)));
+        Assert.True(Account.Record<LiwuBaseData>(Ming) is { haveKeyCount: 1, isShowKey: 1 });
+        Assert.True(Account.Record<XiGuanBaseData>(Ming).XiGuanDic[1] is { hasCount: 0, nextTime: 0 });
+        Assert.Equal(0, Account.Record<ItemSettingBaseData>(Ming).ItemSettingDic[4].todayBuyCount);
+    }
+
+    [Fact]
+    public void OnlyADayWithEveryDueTaskDoneEarnsAKey()
+    {
+        var app = Open();
+        (int Box, int[] States, int Keys, int Saves)[] days =
+        [
+            (BoxState.Sent, [TaskState.Done, TaskState.Paused, TaskState.NotDue], 1, 1),
+            (BoxState.Chosen, [TaskState.Done, TaskState.WaitingForCheck], 0, 1),
+            (BoxState.Chosen, [TaskState.Done, TaskState.ToDo], 0, 1),
+            (BoxState.Chosen, [TaskState.Paused, TaskState.NotDue], 0, 0),
+            (BoxState.None, [TaskState.Done], 0, 0),
+        ];
+        foreach (var (box, states, keys, saves) in days)
+        {
+            app.Wire.Clear();
+            (Gifts.Record.boxState, Gifts.Record.haveKeyCount) = (box, 0);
+            Tasks.Record.TaskDic = new(states.Select((state, id) => KeyValuePair.Create(id, new TaskData { state = state })));
+            Gifts.NewDayResetData();
+            app.Settle();
+            Assert.Equal((keys, saves), (Gifts.Record.haveKeyCount, app.Wire.Saves.Count));
+        }
+    }
+
+    // The second device looks for a new day after the first has got this many of its five records through.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void TwoDevicesOpenAtMidnightAddOneKey(int framesBehind)
+    {
+        SeedFinishedDay();
+        Family.Clock.SetUtcNow(Family.Server.NextMidnight.AddSeconds(-30));
+        var parent = Open();
+        var child = OpenChild();
+        parent.Pass(31);
+
+        Assert.True(TryNewDay());
+        for (var frame = 0; frame < framesBehind; frame++) parent.Frame();
+        child.Use();
+        Assert.Equal(framesBehind == 0, TryNewDay());
+        child.Settle();
+
+        Assert.Equal(1, Account.Record<LiwuBaseData>(Ming).haveKeyCount);
+        Assert.All([parent, child], device => Assert.Equal((1, TaskState.ToDo), StateOf(device)));
+    }
+
+    [Theory]
+    [InlineData("paused")]
+    [InlineData("clock jumped")]
+    [InlineData("channel broke")]
+    [InlineData("child changed")]
+    public void ADeviceThatMayBeBehindFetchesInsteadOfSavingYesterdayOverToday(string why)
+    {
+        SeedFinishedDay();
+        Family.Clock.SetUtcNow(Family.Server.NextMidnight.AddSeconds(-1));
+        var app = Open();
+        app.Wire.HoldsFrames = true;
+        if (why == "paused") app.Sleep();
+        if (why == "channel broke") app.Wire.BreakChannel();
+        if (why == "child changed") Data.LocalOpenBabyId = Account.IdOf(Hong);
+        app.Pass(2);
+        if (why == "clock jumped") Family.Clock.Advance(TimeSpan.FromHours(8));
+
+        // Meanwhile another device has changed the day, and the child has finished today's task there.
+        Account.Edit<UserBaseData>(Ming, user => user.NextResetTaskTime = Family.Server.NextMidnight.ToUnixTimeSeconds());
+        Account.Edit<LiwuBaseData>(Ming, box => box.haveKeyCount = 1);
+        app.Wake().Use();
+        Data.LocalOpenBabyId = Account.IdOf(Ming);
+
+        Assert.False(TryNewDay());
+        app.Settle();
+        Assert.Empty(app.Wire.Saves);
+        Assert.Equal((1, TaskState.Done), StateOf(app));
+    }
+
+    [Fact]
+    public void WithoutANetworkTheDayChangeWaitsAndFollowsTheFirstFetchThatWorks()
+    {
+        SeedFinishedDay();
+        var app = Open();
+        var offline = app.Wire.GoOffline();
+        Family.Clock.SetUtcNow(Family.Server.NextMidnight);
+        for (var second = 0; second < 20; second++)
+        {
+            Assert.False(TryNewDay());
+            app.Pass(1);
+        }
+        Assert.Single(app.Wire.To("/parent/child/query"));
+
+        // The channel stays down: the day change does not depend on it.
+        offline.End();
+        app.Wire.Refuse("/ws");
+        app.Pass(15);
+        Assert.False(TryNewDay());
+        app.Settle();
+        Assert.Equal((1, TaskState.ToDo), StateOf(app));
+        Assert.Equal(1, Account.Record<LiwuBaseData>(Ming).haveKeyCount);
+    }
+
+    private static (int Keys, int Task) StateOf(Driver device)
+    {
+        device.Use();
+        return (Gifts.Record.haveKeyCount, Tasks.GetTaskData(1)!.state);
+    }
+
+    private void SeedFinishedDay()
+    {
+        Account.AddTask(Ming, "刷牙", task => (task.state, task.giveReward) = (TaskState.Done, 1));
+        Account.Edit<LiwuBaseData>(Ming, box => (box.boxState, box.unlockKeys) = (BoxState.Chosen, 7));
+    }
+}

@@ -1,0 +1,115 @@
+namespace Obrek.Tests;
+
+public sealed class LoginTests : FamilyTest
+{
+    private const string OtherPhone = "13900000002";
+
+    private static ClientModel Client => ClientModel.Instance;
+
+    [Fact]
+    public void ALoginIsKeptForTheNextStartWithoutASecretInPlainSight()
+    {
+        Account.SecondPassword = "二级密码";
+        var app = Family.OpenSignedOut();
+        var code = LogInByCode(app, Family.Phone);
+        var token = ClientModel.m_token;
+        var login = app.Wire.To("/auth/parent/login/byCaptcha")[0];
+        Assert.Equal($$"""{"mobile":"{{Family.Phone}}","token":"","captcha":"{{code}}","required":1}""", login.Body);
+        Assert.Equal(("1", "-1", "-1"), (login.Headers["type"], login.Headers["pid"], login.Headers["cid"]));
+        Assert.Equal(SceneType.BigGameMain, SceneFsm.mInstance.GetCurrSceneType());
+
+        BigDataModell.Instance.SaveErJiPassword("新的密码");
+        Client.SwitchBabyClient();
+        app.Settle();
+        Assert.Equal("新的密码", BigDataModell.Instance.GetErJiPassword());
+        Assert.All([token, code, Family.Phone, "密码"], secret => Assert.DoesNotContain(app.LogLines, line => line.Contains(secret)));
+        Assert.False(app.Stage.Platform.Preferences.HasKey(ClientModel.TokenKey));
+
+        app = Family.Restart(app);
+        Assert.Equal(SceneType.GameMain, SceneFsm.mInstance.GetCurrSceneType());
+        Assert.Equal($$"""{"mobile":"{{Family.Phone}}","token":"{{token}}"}""", app.Wire.To("/auth/child/login/bySwitch")[0].Body);
+    }
+
+    [Fact]
+    public void ATokenLeftAmongThePreferencesMovesToProtectedStorage()
+    {
+        var app = Family.OpenSignedOut();
+        app.Stage.Platform.Preferences.SetString(ClientModel.TokenKey, Account.Token);
+        var platform = Family.Restart(app).Stage.Platform;
+
+        Assert.Equal(Account.ParentId, Data.GetParentId());
+        Assert.Equal(Account.Token, platform.Secrets.Get(ClientModel.TokenKey));
+        Assert.False(platform.Preferences.HasKey(ClientModel.TokenKey));
+    }
+
+    [Theory]
+    [InlineData("/byCaptcha", null, ResponseBaseData.NoReplyText)]
+    [InlineData("/byCaptcha", """{"code":0}""", ResponseBaseData.NoReplyText)]
+    [InlineData("/bySwitch", """{"code":401,"message":"请重新登录"}""", "请重新登录")]
+    public void AFailedLoginDropsTheTokenAndLeadsToTheLoginScene(string path, string? reply, string notice)
+    {
+        var app = Family.OpenParentHome();
+        _ = reply is null ? app.Wire.Refuse(path) : app.Wire.Answer(path, reply);
+        if (path == "/bySwitch") Client.SwitchBabyClient();
+        else Client.LoginBigClient(ClientModel.ByToken, Family.Phone, "");
+
+        app.Settle().Sees(notice).Tap("OkButton");
+        Assert.Equal(SceneType.BigLogin, SceneFsm.mInstance.GetCurrSceneType());
+        Assert.Null(app.Stage.Platform.Secrets.Get(ClientModel.TokenKey));
+
+        // The channel stays on, but without a token there is nothing to fetch, and so no refusal that would quit the app.
+        app.Wire.Clear();
+        app.Sleep().Wake().Settle();
+        Assert.Equal("/ws", Assert.Single(app.Wire.Requests).Path);
+    }
+
+    [Fact]
+    public void AnotherParentInheritsNothing()
+    {
+        Account.SecondPassword = "1234";
+        var app = Open();
+        Assert.Equal("1234", BigDataModell.Instance.GetErJiPassword());
+
+        LogInByCode(app, OtherPhone);
+        Assert.Null(BigDataModell.Instance.GetErJiPassword());
+        Assert.Equal((0, DataModel.None), (Data.BabyDataDic.Count, Data.LocalOpenBabyId));
+    }
+
+    [Theory]
+    [InlineData(7, 5, new[] { 5, 7 }, 7)]
+    [InlineData(9, -1, new[] { 5, 7 }, 5)]
+    [InlineData(0, 7, new[] { 5, 7 }, 7)]
+    [InlineData(0, 7, new[] { 5, 6 }, 5)]
+    [InlineData(0, 7, new int[0], 7)]
+    public void TheChildLastBoundOpensElseTheOneOpenBeforeElseTheFirst(int lastBound, int openBefore, int[] listed, int opens)
+    {
+        var app = Family.OpenSignedOut();
+        app.Stage.Platform.Preferences.SetInt("LastOpenBabyId", lastBound);
+        Data.LocalOpenBabyId = openBefore;
+        Data.SetAllBabyData([.. listed.Select(id => new BabyData { id = id })]);
+        Assert.Equal(opens, Data.LocalOpenBabyId);
+    }
+
+    [Fact]
+    public void OnlyAConfiguredTesterGetsTheDevelopersServers()
+    {
+        Family.Settings["TesterPhones:0"] = OtherPhone;
+        Family.Settings["DeveloperApi"] = "https://dev.example/";
+        Family.OpenSignedOut();
+        Assert.False(DebugModel.Instance.IsDebugUser("") || DebugModel.Instance.IsShenHe(""));
+
+        DebugModel.Instance.ResetDebugButton(Family.Phone);
+        Assert.Equal(Family.Server.Address + "/auth", DataModel.serverLoginUrl);
+        DebugModel.Instance.ResetDebugButton(OtherPhone);
+        DebugModel.Instance.ResetDebugButton(Family.Phone);
+        Assert.Equal(("https://dev.example/auth", "wss://dev.example/ws"), (DataModel.serverLoginUrl, DataModel.webSocketUrl));
+    }
+
+    private string LogInByCode(Driver app, string mobile)
+    {
+        Family.Server.Post("/message/sms/captcha/send", new { mobile });
+        Client.LoginBigClient(ClientModel.ByCode, mobile, Family.Server.LastSmsCode);
+        app.Settle();
+        return Family.Server.LastSmsCode;
+    }
+}
