@@ -12,7 +12,7 @@ public sealed class WireRule(string path, Action onHeld)
     /// <summary>How many requests the rule holds now.</summary>
     public int Waiting => _ended.Task.IsCompleted ? 0 : _held.Count(cancel => !cancel.IsCancellationRequested);
 
-    internal bool Refuses { get; init; }
+    internal HttpRequestError? Refusal { get; init; }
 
     internal bool ReachesServer { get; init; }
 
@@ -25,7 +25,7 @@ public sealed class WireRule(string path, Action onHeld)
 
     internal async Task<HttpResponseMessage> HandleAsync(Func<Task<HttpResponseMessage>> forward, CancellationToken cancel)
     {
-        if (Refuses) throw new HttpRequestException("Connection refused");
+        if (Refusal is { } error) throw new HttpRequestException(error, "Connection refused");
         if (Reply is var (status, text)) return new HttpResponseMessage((HttpStatusCode)status) { Content = new StringContent(text) };
 
         var response = ReachesServer ? await forward().ConfigureAwait(false) : null;

@@ -62,7 +62,8 @@ public sealed class Wiretap : IDisposable
     }
 
     /// <summary>Fails as a refused connection does.</summary>
-    public WireRule Refuse(string path) => Add(new WireRule(path, Signal) { Refuses = true });
+    public WireRule Refuse(string path, HttpRequestError error = HttpRequestError.ConnectionError) =>
+        Add(new WireRule(path, Signal) { Refusal = error });
 
     /// <summary>Answers with this text, in place of the server.</summary>
     public WireRule Answer(string path, string text, int status = 200) => Add(new WireRule(path, Signal) { Reply = (status, text) });
