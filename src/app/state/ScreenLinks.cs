@@ -6,6 +6,7 @@ public static class ScreenLinks
     /// <summary>The open child was fetched anew: the main window that is open, the child's or the parent's, redraws everything.</summary>
     public static void RebuildMainWindow()
     {
+        BigGameMainUiController.Get()?.ResetAllUi();
     }
 
     /// <summary>Opens the dialog in which the child taps the gift box open.</summary>

@@ -36,6 +36,21 @@ public sealed class TaskModel() : RecordModel<TaskModel, TaskBaseData>("Task")
         if (Record.TaskDic.Remove(taskId)) SaveDataToServer();
     }
 
+    /// <summary>Credits today's reward for the task, once. It waits in the record until the child's client pays it; the caller saves.</summary>
+    public void GrantDelayedReward(TaskData taskData)
+    {
+        if (taskData.giveReward != 0) return;
+        Credit(FinishTaskGiveTokenId, FinishTaskGiveTokenNum);
+        if (Record.yuSuanState == 1) Credit(FinishTaskGiveYuSuanId, Record.yuSuanGiveCount);
+        taskData.giveReward = 1;
+
+        void Credit(int rewardId, int count)
+        {
+            Record.delayReward.TryAdd(rewardId, new BagData { id = rewardId });
+            Record.delayReward[rewardId].count += count;
+        }
+    }
+
     /// <summary>Gives the default tasks to a child that never had a task.</summary>
     public void TryInitTaskDefault()
     {
