@@ -1,0 +1,26 @@
+namespace Obrek.App;
+
+/// <summary>One task type to pick. Ticked, it is the picker's choice.</summary>
+public sealed class BigTaskSelectIconCellUiController : UIPanel<BigTaskSelectIconCellUiView>
+{
+    public TaskTypeCfg TaskTypeCfg = null!;
+
+    private BigTaskSelectIconDialogController _fromUi = null!;
+
+    public static BigTaskSelectIconCellUiController Create(BigTaskSelectIconDialogController fromUi, Node parent)
+    {
+        var cell = Create<BigTaskSelectIconCellUiController>(parent);
+        cell._fromUi = fromUi;
+        return cell;
+    }
+
+    public void SetData(TaskTypeCfg taskTypeCfg) => TaskTypeCfg = taskTypeCfg;
+
+    protected override void PrivateAwake() => _view.Toggle_.TurnedOn += () => _fromUi._selectCellUiController = this;
+
+    protected override void Start()
+    {
+        _view.IconImage.Sprite = Icons.Task(TaskTypeCfg.icon);
+        _view.TextText.Value = TaskTypeCfg.name;
+    }
+}
