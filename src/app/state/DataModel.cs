@@ -55,13 +55,16 @@ public sealed partial class DataModel : Manager<DataModel>
         if (babyData.id == LocalOpenBabyId) Freshness.Confirm();
     }
 
-    /// <summary>Replaces the children, and opens the one last bound on this device, else the one open before, else the first.</summary>
+    /// <summary>
+    /// Replaces the children, and opens the one last bound on this device, else the one open before, else the first.
+    /// </summary>
     public void SetAllBabyData(List<BabyData>? babyDatas)
     {
         BabyDataDic.Clear();
         if (babyDatas is null) return;
         BabyData? Listed(int id) => babyDatas.Find(child => child.id == id);
-        var chosen = Listed(Stage.Platform.Preferences.GetInt(LastOpenBabyIdKey)) ?? Listed(LocalOpenBabyId) ?? babyDatas.FirstOrDefault();
+        var lastBound = Stage.Platform.Preferences.GetInt(LastOpenBabyIdKey);
+        var chosen = Listed(lastBound) ?? Listed(LocalOpenBabyId) ?? babyDatas.FirstOrDefault();
         if (chosen is not null) LocalOpenBabyId = chosen.id;
         babyDatas.ForEach(SetBabyData);
         ResetBabyConnect();
@@ -90,12 +93,15 @@ public sealed partial class DataModel : Manager<DataModel>
         }, _ => errorCallback?.Invoke()));
     }
 
-    /// <summary>Fetches the parent's list of children and takes it with <see cref="SetAllBabyData"/>. A failure changes nothing.</summary>
+    /// <summary>
+    /// Fetches the parent's list of children and takes it with <see cref="SetAllBabyData"/>. A failure changes nothing.
+    /// </summary>
     public void ResetAllBabyData(Action? callback = null)
     {
         if (!IsLoggedIn) return;
         var body = new BigGetBabyListSendData { parentId = GetParentId() };
-        RecordLine.Instance.Read<List<BabyData>>(ConnectServerData.Post<List<BabyData>>(serverUserUrl + "/parent/child/list", body, list =>
+        var url = serverUserUrl + "/parent/child/list";
+        RecordLine.Instance.Read<List<BabyData>>(ConnectServerData.Post<List<BabyData>>(url, body, list =>
         {
             if (list is null) return;
             SetAllBabyData(list);

@@ -37,12 +37,16 @@ public sealed class Network : IDisposable
 
     public string? CertificateFile { get; }
 
-    /// <summary>Requests, connects and frames under way. One leaves the count only after its result was posted to the stage.</summary>
+    /// <summary>
+    /// Requests, connects and frames under way. One leaves the count only after its result was posted to the stage.
+    /// </summary>
     public int InFlight => Volatile.Read(ref _inFlight);
 
     internal CancellationToken Closing => _closing.Token;
 
-    /// <summary>Sends the request. <paramref name="done"/> runs once, however it ends. Only http and https addresses are tried.</summary>
+    /// <summary>
+    /// Sends the request. <paramref name="done"/> runs once, however it ends. Only http and https addresses are tried.
+    /// </summary>
     public void Send(HttpCall call, Action<HttpReply> done) => _ = SendAsync(Stage.Current, call, done);
 
     public void Dispose()

@@ -10,7 +10,8 @@ public sealed class ChannelTests : FamilyTest
     public void TheChannelBindsBeatsAndFollowsTheOpenChild()
     {
         var (ming, hong, parent) = (Account.IdOf(Ming), Account.IdOf(Hong), Account.ParentId);
-        string Binding(int child, int type) => $$"""{"did":"device-1","term":1,"childId":{{child}},"msgType":{{type}},"parentId":{{parent}}}""";
+        string Binding(int child, int type) =>
+            $$"""{"did":"device-1","term":1,"childId":{{child}},"msgType":{{type}},"parentId":{{parent}}}""";
         var ping = $$"""{"did":"device-1","term":1,"id":{{ming}},"msgType":1,"message":"ping"}""";
 
         var app = Family.OpenWithoutScreens().Pass(12);

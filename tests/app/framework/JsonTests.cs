@@ -9,7 +9,8 @@ public sealed class JsonTests : IDisposable
     [Fact]
     public void MessagesAreWrittenByteForByte()
     {
-        var body = new { text = "\"\\/\b\f\n\r\t\u0001\u007f<'&明😀", none = (string?)null, whole = 30.0, part = 19.9, huge = 1e21, yes = true };
+        var text = "\"\\/\b\f\n\r\t\u0001\u007f<'&明😀";
+        var body = new { text, none = (string?)null, whole = 30.0, part = 19.9, huge = 1e21, yes = true };
         Assert.Equal(
             """{"text":"\"\\/\b\f\n\r\t\u0001\u007F<'&\u660E\uD83D\uDE00","none":null,"whole":30.0,"part":19.9,"huge":1E+21,"yes":true}""",
             WireJson.Message(body));

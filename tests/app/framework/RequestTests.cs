@@ -17,7 +17,8 @@ public sealed class RequestTests : FamilyTest
         var (parentId, childId) = (Account.ParentId, Account.IdOf(Ming));
         var sent = Assert.Single(app.Wire.Requests);
         Assert.Equal(
-            $"loginToken={ClientModel.m_token} type=2 version=2.0.0 did=device-1 pid={parentId} cid={childId} os=iOS Content-Type=application/json",
+            $"loginToken={ClientModel.m_token} type=2 version=2.0.0 did=device-1 pid={parentId} cid={childId} os=iOS "
+            + "Content-Type=application/json",
             string.Join(' ', sent.Headers.Select(header => $"{header.Key}={header.Value}")));
         Assert.Equal(
             $$$"""{"childId":{{{childId}}},"parentId":{{{parentId}}},"assetId":"UserBag","details":"{\"babyId\":{{{childId}}},"""
@@ -104,7 +105,8 @@ public sealed class RequestTests : FamilyTest
         HttpState Get(string address)
         {
             HttpReply? reply = null;
-            app.Stage.Platform.Network.Send(new HttpCall("GET", address + "/about/complaints.html", TimeSpan.FromSeconds(5)), r => reply = r);
+            var call = new HttpCall("GET", address + "/about/complaints.html", TimeSpan.FromSeconds(5));
+            app.Stage.Platform.Network.Send(call, arrived => reply = arrived);
             app.Settle();
             return reply!.State;
         }
@@ -130,7 +132,8 @@ public sealed class RequestTests : FamilyTest
         var app = Open();
         var cover = Family.Server.Address + "/bnzo/image/pw.jpg";
         var missing = Family.Server.Address + "/media/none.png";
-        void Get(string url) => HttpResManager.Instance.GetFileBytesWithUrl(url, (code, bytes) => _outcomes.Add($"{code} {bytes?.Length > 1000}"));
+        void Get(string url) =>
+            HttpResManager.Instance.GetFileBytesWithUrl(url, (code, bytes) => _outcomes.Add($"{code} {bytes?.Length > 1000}"));
         var slow = app.Wire.Hold("pw.jpg");
         foreach (var url in new[] { cover, missing, cover, "", new Uri(Family.Server.CertificatePath).AbsoluteUri }) Get(url);
         app.Settle();

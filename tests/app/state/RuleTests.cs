@@ -75,7 +75,8 @@ public sealed class RuleTests : FamilyTest
         IEnumerable<(int, int)> Page(RewardCfg.TypeEnum type) => Bag.GetBagList(type).Select(entry => (entry.id, entry.count));
         Assert.Equal([(1, 0), (2, 0)], Page(RewardCfg.TypeEnum.Item));
         Assert.Equal([(RewardId.DefaultSkin, 1)], Page(RewardCfg.TypeEnum.PeiSkin));
-        Assert.Equal([10_301, 302], Tables.GetGameShopCfgListByType(RewardCfg.TypeEnum.BackGround).Take(2).Select(room => room.ResetSort()));
+        var rooms = Tables.GetGameShopCfgListByType(RewardCfg.TypeEnum.BackGround);
+        Assert.Equal([10_301, 302], rooms.Take(2).Select(room => room.ResetSort()));
 
         Bag.AddReward(CartoonCoupon, 2);
         Bag.AddReward(CartoonCoupon, -1);

@@ -29,7 +29,8 @@ public sealed class Account(TestServer server, string phone, int parentId, strin
     {
         get => Read<BigLoginResultData>(Post("/auth/parent/login/byCaptcha", new { mobile = phone, token, captcha = "", required = 0 }))
             .dataList.Select(row => JsonHelper.Deserialize<BigBaseData>(row.details!)!.twj).SingleOrDefault();
-        set => Post("/parent/data/ownership/saveOrUpdate", new { parentId, assetId = "BigData", details = WireJson.Record(new { twj = value }) });
+        set => Post("/parent/data/ownership/saveOrUpdate",
+            new { parentId, assetId = "BigData", details = WireJson.Record(new { twj = value }) });
     }
 
     public JsonNode Post(string path, object body) => server.Post(path, body, token);
@@ -63,14 +64,18 @@ public sealed class Account(TestServer server, string phone, int parentId, strin
     }
 
     /// <summary>The bag's counts by reward id.</summary>
-    public Dictionary<int, int> Bag(string name) => Record<BagBaseData>(name).BagDic.ToDictionary(entry => entry.Key, entry => entry.Value.count);
+    public Dictionary<int, int> Bag(string name) =>
+        Record<BagBaseData>(name).BagDic.ToDictionary(entry => entry.Key, entry => entry.Value.count);
 
     public void SetCount(string name, int rewardId, int count) =>
         Edit<BagBaseData>(name, bag => bag.BagDic[rewardId] = new BagData { id = rewardId, count = count });
 
-    public TaskData Task(string name, string content) => Record<TaskBaseData>(name).TaskDic.Values.Single(task => task.content == content);
+    public TaskData Task(string name, string content) =>
+        Record<TaskBaseData>(name).TaskDic.Values.Single(task => task.content == content);
 
-    /// <summary>Adds an untimed task that is due every day and still to do, unless <paramref name="change"/> says otherwise.</summary>
+    /// <summary>
+    /// Adds an untimed task that is due every day and still to do, unless <paramref name="change"/> says otherwise.
+    /// </summary>
     public void AddTask(string name, string content, Action<TaskData>? change = null) => Edit<TaskBaseData>(name, tasks =>
     {
         var task = new TaskData

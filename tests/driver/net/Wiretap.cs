@@ -96,7 +96,10 @@ public sealed class Wiretap : IDisposable
         }
     }
 
-    /// <summary>Blocks until the server has handled the device's frames, and all that it has pushed has been posted to the stage.</summary>
+    /// <summary>
+    /// Blocks until the server has handled the device's frames, and all that it has pushed has been posted to the
+    /// stage.
+    /// </summary>
     public void AwaitPushes()
     {
         var barriers = Task.WhenAll(_sockets.Select(socket => socket.BarrierAsync()));

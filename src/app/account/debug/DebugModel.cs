@@ -1,6 +1,9 @@
 namespace Obrek.App;
 
-/// <summary>Knows the testers' phones and the review account's phone. With none in the settings, the developer tools stay out of reach.</summary>
+/// <summary>
+/// Knows the testers' phones and the review account's phone. With none in the settings, the developer tools stay
+/// out of reach.
+/// </summary>
 public sealed partial class DebugModel : Manager<DebugModel>
 {
     public List<string> DebugTelList => AppSettings.TesterPhones;

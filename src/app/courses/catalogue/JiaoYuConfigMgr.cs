@@ -17,12 +17,16 @@ public sealed class JiaoYuConfigMgr : Manager<JiaoYuConfigMgr>
             return reply.subjectList.Count > 0 ? JiaoYuKeMuCfgDic : [];
         });
 
-    public void GetJiaoYuKeChengCfgs(int subjectId, Action<int, Dictionary<int, JiaoYuKeChengCfg>>? callBack, Action<string>? errCallback) =>
-        Ask("/education/course/list", new KeChengListSendData { subjectId = subjectId }, callBack, errCallback, (KeChengResultData reply) =>
+    public void GetJiaoYuKeChengCfgs(
+        int subjectId, Action<int, Dictionary<int, JiaoYuKeChengCfg>>? callBack, Action<string>? errCallback)
+    {
+        var body = new KeChengListSendData { subjectId = subjectId };
+        Ask("/education/course/list", body, callBack, errCallback, (KeChengResultData reply) =>
         {
             foreach (var course in reply.courseList) CoursesOf(course.subjectId)[course.courseId] = course;
             return reply.courseList.Count > 0 ? CoursesOf(subjectId) : [];
         });
+    }
 
     public void GetJiaoYuKeJieCfgs(
         int subjectId, int courseId, Action<int, Dictionary<int, JiaoYuKeJieCfg>>? callBack, Action<string>? errCallback)

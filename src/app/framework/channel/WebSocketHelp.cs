@@ -7,7 +7,10 @@ public enum SocketStateEnum
     connect,
 }
 
-/// <summary>The channel to the server: keeps one socket alive with a heartbeat and hands its pushes to <see cref="DataModel"/>.</summary>
+/// <summary>
+/// The channel to the server: keeps one socket alive with a heartbeat and hands its pushes to
+/// <see cref="DataModel"/>.
+/// </summary>
 public sealed class WebSocketHelp : Manager<WebSocketHelp>
 {
     /// <summary>A socket that has not answered a heartbeat for this long is replaced.</summary>

@@ -38,7 +38,8 @@ public static class AppSettings
     private static string AddressOf(string key) => Read(key)?.TrimEnd('/') ?? LocalServer;
 
     // "https" becomes "wss".
-    private static string SocketOn(string host) => (host.StartsWith("http", StringComparison.Ordinal) ? "ws" + host[4..] : host) + "/ws";
+    private static string SocketOn(string host) =>
+        (host.StartsWith("http", StringComparison.Ordinal) ? "ws" + host[4..] : host) + "/ws";
 
     private static string? Read(string key) => Stage.Current.Platform.Settings[key] is { Length: > 0 } value ? value : null;
 }

@@ -18,7 +18,8 @@ public sealed class EventDispatcher : Manager<EventDispatcher>, IEventDispatcher
     private readonly Dictionary<string, Action<BaseEvent>> dicEvent = [];
     private readonly Queue<BaseEvent> queueEvent = new();
 
-    public void AddEventListener(string type, Action<BaseEvent> listener) => dicEvent[type] = dicEvent.GetValueOrDefault(type) + listener;
+    public void AddEventListener(string type, Action<BaseEvent> listener) =>
+        dicEvent[type] = dicEvent.GetValueOrDefault(type) + listener;
 
     public void RemoveEventListener(string type, Action<BaseEvent> listener)
     {

@@ -24,13 +24,14 @@ public sealed class ConnectServerData
     internal Action? Ended { get; set; }
 
     /// <summary>A POST whose reply carries a <typeparamref name="T"/>, which is null or false when the reply has no data.</summary>
-    public static ConnectServerData Post<T>(string url, object body, Action<T?>? onResult, Action<ResponseBaseData?>? onError = null) => new()
-    {
-        m_url = url,
-        param = body,
-        actionResult = onResult is null ? null : (_, data) => onResult((T?)data),
-        ErrorAction = onError is null ? null : (_, envelope) => onError(envelope),
-    };
+    public static ConnectServerData Post<T>(string url, object body, Action<T?>? onResult, Action<ResponseBaseData?>? onError = null) =>
+        new()
+        {
+            m_url = url,
+            param = body,
+            actionResult = onResult is null ? null : (_, data) => onResult((T?)data),
+            ErrorAction = onError is null ? null : (_, envelope) => onError(envelope),
+        };
 }
 
 /// <summary>The base of request bodies. It adds nothing to their JSON.</summary>

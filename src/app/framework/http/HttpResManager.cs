@@ -54,7 +54,8 @@ public sealed class HttpResManager : Manager<HttpResManager>
     {
         Log.Error("request.State =" + reply.State);
         if (reply.IsSuccess) memoryCacheData[key] = reply.Body;
-        var (code, bytes) = reply.State == HttpState.Finished ? (reply.IsSuccess ? Success : reply.Status, reply.Body) : (NoReply, null);
+        var bytes = reply.State == HttpState.Finished ? reply.Body : null;
+        var code = reply.IsSuccess ? Success : bytes is null ? NoReply : reply.Status;
         IOActionList.Remove(key, out var waiting);
         foreach (var callback in Delegate.EnumerateInvocationList(waiting)) Stage.Guard(() => callback(code, bytes));
         downloading = false;

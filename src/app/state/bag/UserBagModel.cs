@@ -53,7 +53,8 @@ public sealed class UserBagModel() : RecordModel<UserBagModel, BagBaseData>("Use
         if (OpenChild is null || !entry.CanAdd(count)) return false;
 
         // Every coupon that comes in counts against the shop's daily limit, wherever it comes from.
-        if (count > 0 && TypeOf(rewardId) == RewardCfg.TypeEnum.Quan && !ItemSettingModel.Instance.CountAsBought(rewardId, count)) return false;
+        var isNewCoupon = count > 0 && TypeOf(rewardId) == RewardCfg.TypeEnum.Quan;
+        if (isNewCoupon && !ItemSettingModel.Instance.CountAsBought(rewardId, count)) return false;
         entry.count += count;
         Record.BagDic[rewardId] = entry;
         if (rewardId == GameTokenId) EventDispatcher.Instance.DispatchEvent(new ToKen2ChanageEvent(entry.count));

@@ -1,6 +1,9 @@
 namespace Obrek.App;
 
-/// <summary>Holds the tables of one JSON resource. They are empty until <see cref="InitConfigs"/>, and stay so if it is unreadable.</summary>
+/// <summary>
+/// Holds the tables of one JSON resource. They are empty until <see cref="InitConfigs"/>, and stay so if it is
+/// unreadable.
+/// </summary>
 public abstract class ConfigManager<TManager, TTables>(string path) : Manager<TManager>
     where TManager : ConfigManager<TManager, TTables>, new()
     where TTables : class, new()

@@ -95,8 +95,8 @@ public sealed class GameShopCfg
     /// <summary>The shop lists by this key, ascending.</summary>
     public int ResetSort()
     {
-        var isOwned = type is RewardCfg.TypeEnum.PeiSkin or RewardCfg.TypeEnum.BackGround && UserBagModel.Instance.GetBagData(id).count > 0;
-        return sort = isOwned ? id + OwnedComesLast : id;
+        var isKept = type is RewardCfg.TypeEnum.PeiSkin or RewardCfg.TypeEnum.BackGround;
+        return sort = isKept && UserBagModel.Instance.GetBagData(id).count > 0 ? id + OwnedComesLast : id;
     }
 }
 

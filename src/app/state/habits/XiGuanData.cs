@@ -44,8 +44,11 @@ public sealed class XiGuanData : XiGuanSettings
 
     private int sort;
 
-    public XiGuanState GetState() =>
-        hasCount >= needCount ? XiGuanState.maxCount : CommonUtils.GetTimeStamp() < nextTime ? XiGuanState.cooldown : XiGuanState.canClaim;
+    public XiGuanState GetState()
+    {
+        if (hasCount >= needCount) return XiGuanState.maxCount;
+        return CommonUtils.GetTimeStamp() < nextTime ? XiGuanState.cooldown : XiGuanState.canClaim;
+    }
 
     public int GetSort() => sort;
 

@@ -65,7 +65,10 @@ public sealed class ClientModel : Manager<ClientModel>
         ErrorAction = (_, envelope) => OnLoginFailed(envelope),
     });
 
-    /// <summary>Enters the parent client with a login's result. The request's <c>Callback</c> runs once phone and token are stored.</summary>
+    /// <summary>
+    /// Enters the parent client with a login's result. The request's <c>Callback</c> runs once phone and token are
+    /// stored.
+    /// </summary>
     public void LoginBigClientSendEnd(ConnectServerData request, object? result)
     {
         if (result is not BigLoginResultData login)
@@ -92,7 +95,7 @@ public sealed class ClientModel : Manager<ClientModel>
     }
 
     private static void ShowFailure(ResponseBaseData? envelope, Action onOk) =>
-        BigNoticeDialogController.OpenWindow(new BigNoticeUIData { DescString = ResponseBaseData.NoticeText(envelope), OKCallback = onOk });
+        BigNoticeDialogController.OpenWindow(new() { DescString = ResponseBaseData.NoticeText(envelope), OKCallback = onOk });
 
     private void OnSwitched(LoginResultData? login)
     {

@@ -20,17 +20,22 @@ public sealed class BabyStorageModel : Manager<BabyStorageModel>
     {
         babyData.taskBaseData = new TaskBaseData();
         babyData.IndexRows();
-        foreach (var assetId in Line.NewerThanReply(babyData.id)) babyData.SetRow(babyData.id, assetId, Line.Latest(babyData.id, assetId));
+        var id = babyData.id;
+        foreach (var assetId in Line.NewerThanReply(id)) babyData.SetRow(id, assetId, Line.Latest(id, assetId));
         foreach (var model in Models) model.InitServerData(babyData);
     }
 
     /// <summary>Reads one record from its row again; an asset id that no model knows loads nothing.</summary>
     public void LoadingData(string assetId, int babyId = DataModel.OpenChild)
     {
-        if (Data.GetBabyData(babyId) is { } child) Models.FirstOrDefault(model => model.CustomDataKey == assetId)?.InitServerData(child);
+        if (Data.GetBabyData(babyId) is not { } child) return;
+        Models.FirstOrDefault(model => model.CustomDataKey == assetId)?.InitServerData(child);
     }
 
-    /// <summary>Downloads one record of the open child. The callback runs only if that worked and the child is still the open one.</summary>
+    /// <summary>
+    /// Downloads one record of the open child. The callback runs only if that worked and the child is still the open
+    /// one.
+    /// </summary>
     public void DownloadCustomData(string assetId, Action callBack) => Download(assetId, inBackground: false, (child, details) =>
     {
         if (!Line.NewerThanReply(child.id).Contains(assetId)) Store(child, assetId, string.IsNullOrEmpty(details) ? "{}" : details);

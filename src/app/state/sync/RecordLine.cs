@@ -28,7 +28,11 @@ public sealed class RecordLine : Manager<RecordLine>
         var history = HistoryOf(childId, assetId);
         history.Latest = details;
         history.Uploads++;
-        var request = ConnectServerData.Post<bool>(url, body, isSaved => (isSaved ? callBack : TellOfFailure)?.Invoke(), _ => TellOfFailure());
+        var request = ConnectServerData.Post<bool>(url, body, isSaved =>
+        {
+            if (isSaved) callBack?.Invoke();
+            else TellOfFailure();
+        }, _ => TellOfFailure());
         request.Ended = () =>
         {
             history.Uploads--;

@@ -59,7 +59,9 @@ public sealed class TaskData
 
     public int GetSort() => sort;
 
-    /// <summary>Lists show larger keys first: to do, waiting, done, the rest; within each, timed tasks and earlier ones first.</summary>
+    /// <summary>
+    /// Lists show larger keys first: to do, waiting, done, the rest; within each, timed tasks and earlier ones first.
+    /// </summary>
     public int ResetSort(bool isToday)
     {
         var rank = !isToday ? 0 : state switch

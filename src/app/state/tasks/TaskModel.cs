@@ -36,7 +36,10 @@ public sealed class TaskModel() : RecordModel<TaskModel, TaskBaseData>("Task")
         if (Record.TaskDic.Remove(taskId)) SaveDataToServer();
     }
 
-    /// <summary>Credits today's reward for the task, once. It waits in the record until the child's client pays it; the caller saves.</summary>
+    /// <summary>
+    /// Credits today's reward for the task, once. It waits in the record until the child's client pays it; the caller
+    /// saves.
+    /// </summary>
     public void GrantDelayedReward(TaskData taskData)
     {
         if (taskData.giveReward != 0) return;
