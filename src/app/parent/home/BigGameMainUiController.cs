@@ -1,3 +1,5 @@
+using HelpPage = Obrek.App.BigGameHelpDialogController.HelpPageType;
+
 namespace Obrek.App;
 
 /// <summary>The parent's home: the children bar and four tabs. It decides which page shows, and when that page redraws.</summary>
@@ -28,6 +30,18 @@ public sealed class BigGameMainUiController : MainWindow<BigGameMainUiView>
         (GameMainPage.YuSuan, _view.YuSuanToggleToggle, _view.YuSuanToggleCheckmarkTransform, null),
         (GameMainPage.VIP, _view.VIPToggleToggle, _view.VIPToggleCheckmarkTransform, null),
     ];
+
+    private HelpPage? CurrentHelp => CurPage switch
+    {
+        GameMainPage.Task => uiTaskUiController?._uiPage switch
+        {
+            GameMainUiTaskUiPage.FullTask => HelpPage.Task2,
+            GameMainUiTaskUiPage.XiGuan => HelpPage.XiGuan1,
+            _ => HelpPage.Task1,
+        },
+        GameMainPage.YuSuan => HelpPage.YuSuan,
+        _ => null,
+    };
 
     public static BigGameMainUiController? Get() => UIManager.Instance.GetUIWindow<BigGameMainUiController>();
 
@@ -66,6 +80,10 @@ public sealed class BigGameMainUiController : MainWindow<BigGameMainUiView>
             };
         }
         babyListUiController = BigGameMainUiBabyListUiController.Create(this);
+        _view.HelpButtonButton.Clicked += () =>
+        {
+            if (CurrentHelp is { } page) BigGameHelpDialogController.OpenWindow(page);
+        };
     }
 
     protected override void Start()

@@ -57,6 +57,7 @@ public sealed class BigTaskAddDialogController : PopupWindow<BigTaskAddDialogVie
         WireTime(_view.EndHourButtonButton, _view.EndHourText, LastHour);
         WireTime(_view.EndMinuteButtonButton, _view.EndMinuteText, LastMinute, MinuteStep);
         _view.IconButtonButton.Clicked += () => BigTaskSelectIconDialogController.OpenWindow();
+        _view.HelpButtonButton.Clicked += () => BigGameHelpDialogController.OpenWindow(BigGameHelpDialogController.HelpPageType.AddTask);
         _view.CloseButtonButton.Clicked += CloseWithTween;
         _view.OKButtonButton.Clicked += () => Submit(AddTask);
         _view.ChanageButtonButton.Clicked += () => Submit(ChangeTask);
