@@ -131,6 +131,17 @@ public sealed class DayChangeTests : FamilyTest
         Assert.Equal(1, Account.Record<LiwuBaseData>(Ming).haveKeyCount);
     }
 
+    [Fact]
+    public void BothHomesWakingIntoANewDayAddOneKey()
+    {
+        SeedFinishedDay();
+        Driver[] homes = [Family.OpenParentHome(), Family.OpenChildHome()];
+        Family.PassMidnight();
+
+        Assert.Equal(1, Account.Record<LiwuBaseData>(Ming).haveKeyCount);
+        Assert.All(homes, device => Assert.Equal((1, TaskState.ToDo), StateOf(device)));
+    }
+
     private static (int Keys, int Task) StateOf(Driver device)
     {
         device.Use();

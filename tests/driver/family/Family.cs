@@ -56,7 +56,11 @@ public sealed class Family : IDisposable
         var app = SignedIn(client, default);
         SceneFsm.mInstance.Node.Active = false;
         ClientModel.Instance.Init();
-        return LogIn(app);
+        UserConfigMgr.Instance.InitConfigs();
+        TaskConfgMgr.Instance.InitConfigs();
+        if (ClientModel.Instance.IsParent) ClientModel.Instance.LoginBigClient(ClientModel.ByToken, Phone, "");
+        else ClientModel.Instance.SwitchBabyClient();
+        return app.Settle();
     }
 
     /// <summary>Ends the app and starts it again on the same device.</summary>
