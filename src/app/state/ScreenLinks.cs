@@ -18,8 +18,4 @@ public static class ScreenLinks
     public static void RedrawTipsAndGiftPanel()
     {
     }
-
-    public static void ShowDeveloperButton(bool isShown)
-    {
-    }
 }

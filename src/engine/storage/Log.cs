@@ -12,7 +12,7 @@ public sealed record LogEntry(LogSeverity Severity, string Message);
 /// <summary>A device's log: it keeps the recent lines and tells whoever stores or shows them. Any thread may write.</summary>
 public sealed class LogBook
 {
-    private const int Kept = 500;
+    internal const int Kept = 500;
 
     private readonly Queue<LogEntry> _recent = new();
 

@@ -16,6 +16,8 @@ public sealed partial class DebugModel : Manager<DebugModel>
     public void ResetDebugButton(string tel)
     {
         if (IsDebugUser(tel)) DataModel.Instance.InitDebug();
-        ScreenLinks.ShowDeveloperButton(IsDebugUser(tel));
+        ShowButton(IsDebugUser(tel));
     }
+
+    private static void ShowButton(bool isShown) => UIRoot.Instance._debugButtonController?.Node.Active = isShown;
 }

@@ -14,6 +14,8 @@ public sealed partial class UIRoot : UIBase
     /// <summary>The loading cover. It lies under every window, so it shows only while none covers it.</summary>
     public Node mUILoading = null!;
 
+    public DebugButtonController? _debugButtonController;
+
     public InWebPresenter? InWebView;
 
     private readonly Dictionary<string, string> mWindowsRes = [];
