@@ -26,6 +26,20 @@ public sealed class AccountPictures
         ShootAlone(app, LoginUiView.AssetPath, "account-child-login");
     }
 
+    [Theory, InlineData(Shape.Phone), InlineData(Shape.Wide), InlineData(Shape.Tablet)]
+    public void The_menu_and_the_developer_tools_show(Shape shape)
+    {
+        using var family = Family.WithChild("小明");
+        family.Settings["TesterPhones"] = Family.Phone;
+        var parent = family.OpenParentHome(shape).Tap("MenuButton").Shot("account-menu");
+        parent.Tap("ZhuXiaoZhangHuButton").Shot("account-menu-warning").Tap("CancelButton").Tap("Mask");
+
+        foreach (var (app, client) in new[] { (parent, "parent"), (family.OpenChildHome(shape), "child") })
+        {
+            app.Tap("DebugButton").TapText("打开调试控制台").Shot($"debug-{client}").Tap("LogConsole/Handle").Shot($"debug-console-{client}");
+        }
+    }
+
     /// <summary>For the templates that have no controller.</summary>
     private static void ShootAlone(Driver app, string path, string name)
     {

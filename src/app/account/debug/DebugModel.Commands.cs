@@ -31,7 +31,7 @@ public sealed partial class DebugModel
     private static void AddItem(string idText, string countText)
     {
         if (!int.TryParse(idText, out var id) || !int.TryParse(countText, out var count)) return;
-        if (!UserBagModel.Instance.AddReward(id, count)) return;
+        if (!UserConfigMgr.Instance.HasRewardCfg(id) || !UserBagModel.Instance.AddReward(id, count)) return;
         UserBagModel.Instance.SaveDataToServer();
     }
 

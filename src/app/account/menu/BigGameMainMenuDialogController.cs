@@ -10,6 +10,7 @@ public sealed class BigGameMainMenuDialogController : UIWindow<BigGameMainMenuDi
     protected override void PrivateAwake()
     {
         _view.MaskButton.Clicked += CloseNow;
+        _view.ChangeBabyInfoButtonButton.Clicked += EditChild;
         _view.ChangePswButtonButton.Clicked += () => BigSetPasswordDialogController.OpenWindow().ResetUiToXiuGai();
         _view.TuiChuDengLuButtonButton.Clicked += () => SignOut("/parent/logout", login => new TuiChuDengLuSendData(login));
         _view.ZhuXiaoZhangHuButtonButton.Clicked += AskToCancelAccount;
@@ -20,6 +21,12 @@ public sealed class BigGameMainMenuDialogController : UIWindow<BigGameMainMenuDi
     }
 
     protected override void Start() => CommonUtils.ScaleForTablet(_view.ROOTTransform);
+
+    private void EditChild()
+    {
+        BabyAddDialogController.Open().SetData(BabyAddDialogController.EditMode);
+        CloseNow();
+    }
 
     private void AskToCancelAccount() => BigNoticeDialogController.OpenWindow(new BigNoticeUIData
     {

@@ -79,6 +79,7 @@ public sealed class BigGameMainUiController : MainWindow<BigGameMainUiView>
                 ResetPageUi(true);
             };
         }
+        _view.MenuButtonButton.Clicked += () => BigGameMainMenuDialogController.OpenWindow();
         babyListUiController = BigGameMainUiBabyListUiController.Create(this);
         _view.HelpButtonButton.Clicked += () =>
         {

@@ -27,6 +27,8 @@ public sealed class UserConfigMgr() : ConfigManager<UserConfigMgr, UserTables>("
         _shopByType.Clear();
     }
 
+    public bool HasRewardCfg(int rewardid) => Tables.RewardCfg.Exists(row => row.id == rewardid);
+
     public RewardCfg GetRewardCfg(int rewardid) =>
         Tables.RewardCfg.FindLast(row => row.id == rewardid) ?? new RewardCfg { id = rewardid, name = "神秘奖励" };
 

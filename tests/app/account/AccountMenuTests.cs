@@ -1,0 +1,66 @@
+namespace Obrek.Tests;
+
+public sealed class AccountMenuTests : IDisposable
+{
+    private readonly Family _family = Family.WithChild("小明");
+
+    public void Dispose() => _family.Dispose();
+
+    [Fact]
+    public void Logging_out_takes_the_servers_yes_and_keeps_the_family_for_the_next_login()
+    {
+        var app = OpenMenu();
+        var refused = app.Wire.Answer("/parent/logout", """{"code":0,"data":false}""");
+        app.Tap("TuiChuDengLuButton").Sees("退出登录");
+        Assert.NotEqual("", ClientModel.m_token);
+        refused.End();
+
+        var token = ClientModel.m_token;
+        app.Tap("TuiChuDengLuButton");
+        Assert.Equal(
+            $$"""{"parentId":{{_family.Account.ParentId}},"mobile":"{{Family.Phone}}","token":"{{token}}"}""",
+            app.Wire.To("/parent/logout")[^1].Json.ToJsonString());
+        AssertSignedOut(app).SignIn(_family).Sees("小明");
+    }
+
+    [Fact]
+    public void Cancelling_the_account_asks_first_and_leaves_nothing()
+    {
+        var app = OpenMenu().Tap("ZhuXiaoZhangHuButton").Tap("CancelButton");
+        Assert.Empty(app.Wire.To("/parent/logoff"));
+
+        app.Tap("ZhuXiaoZhangHuButton").Tap("OkButton");
+        AssertSignedOut(app).SignIn(_family).DoesNotSee("小明");
+        Assert.Equal(SceneType.BigGameMain, SceneFsm.mInstance.GetCurrSceneType());
+    }
+
+    [Fact]
+    public void The_menu_stays_under_its_pages_and_makes_way_for_the_child_editor()
+    {
+        var app = OpenMenu();
+        foreach (var (row, title) in new[]
+        {
+            ("YongHuXieYiButton", "Obrek用户服务协议"), ("YinSIXieYiButton", "Obrek隐私政策"),
+            ("ErTongYinSIXieYiButton", "Obrek儿童隐私政策"), ("JuBaoButton", "举报投诉"),
+        })
+        {
+            Assert.Equal(title, app.Tap(row).TextOf("TitleGroup/__TitleText"));
+            app.Tap("BackButton");
+        }
+        Assert.Equal("小明", app.Tap("ChangeBabyInfoButton").DoesNotSee("退出登录").TextOf("NameInputField"));
+    }
+
+    private Driver OpenMenu()
+    {
+        _family.Account.SecondPassword = "Abc123";
+        return _family.OpenParentHome().Tap("MenuButton");
+    }
+
+    /// <returns>The app at its next start.</returns>
+    private Driver AssertSignedOut(Driver app)
+    {
+        app.Pass(30).Sees(Family.Phone, "登 录").DoesNotSee("确 定");
+        Assert.Null(BigDataModell.Instance.GetErJiPassword());
+        return _family.Restart(app).Sees(Family.Phone, "登 录");
+    }
+}
