@@ -1,0 +1,75 @@
+namespace Obrek.App;
+
+public enum GameMainUiRewardUiPage
+{
+    LiWu,
+    ShopPrice,
+}
+
+/// <summary>The Reward tab: holds the gift page or the shop prices, and makes that sub-page anew on every redraw.</summary>
+public sealed class BigGameMainUiRewardUiController : UIPanel<BigGameMainUiRewardUiView>
+{
+    public BigGameMainUiController FromUi = null!;
+    public BigGameMainUiLiwuUiController? uiLiwuUiController;
+    public BigGameMainUiShopPriceUiController? uiShopPriceUiController;
+    public GameMainUiRewardUiPage _uiPage;
+
+    public static BigGameMainUiRewardUiController Create(BigGameMainUiController parent)
+    {
+        var page = Create<BigGameMainUiRewardUiController>(parent._view.pageRootTransform);
+        page.FromUi = parent;
+        return page;
+    }
+
+    /// <param name="resetData">The sub-page downloads its record first.</param>
+    public void ResetUi(bool resetData)
+    {
+        // The day change redraws the tab by itself, so it goes before the old sub-page is cleared away.
+        UserModel.Instance.TryNewDayResetData();
+        (uiLiwuUiController, uiShopPriceUiController) = (null, null);
+        CommonUtils.DestroyAllChildren(_view.pageRootTransform);
+        if (DataModel.Instance.LocalOpenBabyId == DataModel.None) return;
+
+        if (_uiPage == GameMainUiRewardUiPage.LiWu)
+        {
+            uiLiwuUiController = BigGameMainUiLiwuUiController.Create(this);
+            uiLiwuUiController.SetAllPageDisplay(false);
+        }
+        else
+        {
+            uiShopPriceUiController = BigGameMainUiShopPriceUiController.Create(this);
+        }
+
+        if (resetData)
+        {
+            uiLiwuUiController?.ResetUiFromNetwork();
+            uiShopPriceUiController?.ResetUiFromNetwork();
+        }
+        else
+        {
+            RedrawSubPage();
+        }
+    }
+
+    /// <summary>Redraws the sub-page that is there now. One that began a download or asked a question may have been replaced since.</summary>
+    public void RedrawSubPage()
+    {
+        if (IsDestroyed) return;
+        uiLiwuUiController?.ResetUi();
+        uiShopPriceUiController?.ResetUi();
+    }
+
+    protected override void PrivateAwake()
+    {
+        _view.LiWuToggleToggle.TurnedOn += () => Show(GameMainUiRewardUiPage.LiWu);
+        _view.ShopPriceToggleToggle.TurnedOn += () => Show(GameMainUiRewardUiPage.ShopPrice);
+    }
+
+    protected override void Start() => ResetUi(false);
+
+    private void Show(GameMainUiRewardUiPage page)
+    {
+        _uiPage = page;
+        ResetUi(false);
+    }
+}

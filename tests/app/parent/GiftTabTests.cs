@@ -1,0 +1,96 @@
+namespace Obrek.Tests;
+
+public sealed class GiftTabTests : IDisposable
+{
+    private const string Child = "小明";
+
+    private readonly Family _family = Family.WithChild(Child);
+
+    private LiwuBaseData Stored => _family.Account.Record<LiwuBaseData>(Child);
+
+    public void Dispose() => _family.Dispose();
+
+    [Fact]
+    public void Gifts_are_added_as_typed_and_deleted_after_a_question()
+    {
+        const string Odd = "<b>积木</b> 🎁 {name}";
+        var app = OpenCart();
+        app.Tap("LiWuAddButton").Tap("OKButton").Sees("必须输入礼物名称").Tap("CloseButton");
+        app.AddGift(Odd).AddGift("绘本", "图书");
+
+        app.Tap(app.CartCell("绘本"), "DeleteButton").Sees("是否删除礼物\n绘本").Tap("CancelButton");
+        Assert.Equal(2, Stored.LiwuDic[2].category);
+        app.Tap(app.CartCell("绘本"), "DeleteButton").Tap("OkButton").DoesNotSee("绘本");
+        app.AddGift(" ", "惊喜");
+
+        Assert.Equal([(1, Odd, 1), (3, " ", 6)], Stored.LiwuDic.Values.Select(gift => (gift.id, gift.giftName, gift.category)));
+        _family.Restart(app).Tap("LiwuToggle").Sees(Odd);
+    }
+
+    [Fact]
+    public void A_box_holds_one_to_five_gifts_and_the_page_follows_the_childs_choice()
+    {
+        var app = OpenCart();
+        app.Tap("SendToBabyButton").Sees("购物车里没有任何物品哦").Tap("OkButton");
+        string[] gifts = ["小熊", "绘本", "糖果", "卫衣", "动物园", "盲盒"];
+        _family.Account.FillCart(Child, gifts);
+        app.Tap("TaskToggle").Tap("LiwuToggle");
+        app.Tap("SendToBabyButton").Sees("你没有选取任何礼物").Tap("OkButton");
+        app.TickGifts(gifts).Tap("SendToBabyButton").Sees("最多只能选择五个奖励").Tap("OkButton");
+        app.Tap("HelpButton").Sees("把心愿放进购物车").Tap("Mask");
+
+        app.TickGifts("糖果").Tap("Toggle3").Tap("SendToBabyButton").Sees("宝箱已经送出");
+        Assert.Equal([1, 2, 4, 5, 6], Stored.GetChildLiwuList().Select(gift => gift.id));
+        Assert.Equal((BoxState.Sent, 3), (Stored.boxState, Stored.unlockKeys));
+        app.Tap("HelpButton").Sees("宝箱送出以后").Tap("Mask");
+
+        // Without the push, only the tab's download can bring the choice.
+        app.Wire.HoldsFrames = true;
+        _family.Account.Edit<LiwuBaseData>(Child, box => (box.boxState, box.selectGiftId) = (BoxState.Chosen, 2));
+        app.Tap("TaskToggle").Tap("LiwuToggle").Sees("宝贝选中了", "绘本").DoesNotSee("宝箱已经送出");
+        Assert.Same(Icons.Gift(2), app.Find("__LiwuIcon").Get<Image>()!.Sprite);
+    }
+
+    [Theory, InlineData("SendToBabyButton"), InlineData("DeleteButton")]
+    public void Acting_on_a_gift_that_has_gone_changes_nothing_and_redraws_the_cart(string button)
+    {
+        var app = OpenCart("小熊", "绘本").TickGifts("小熊", "绘本");
+        _family.Account.Edit<LiwuBaseData>(Child, record => record.LiwuDic.Remove(2));
+        app.Settle().Wire.Clear();
+
+        app.Tap(button);
+        if (button == "DeleteButton") app.Tap("OkButton");
+
+        app.Sees("小熊").DoesNotSee("绘本");
+        Assert.Empty(app.Wire.Saves);
+    }
+
+    [Theory, InlineData("SendToBabyButton"), InlineData("DeleteButton")]
+    public void A_stale_cart_leaves_the_box_of_another_device_alone(string button)
+    {
+        var app = OpenCart("小熊", "绘本").TickGifts("小熊");
+        var other = OpenCart().TickGifts("绘本").Tap("SendToBabyButton");
+
+        app.Tap(button);
+        if (button == "DeleteButton") app.Tap("OkButton");
+
+        app.Sees("宝箱已经送出");
+        other.Sees("宝箱已经送出");
+        Assert.Equal(("绘本", 7), (Assert.Single(Stored.GetChildLiwuList()).giftName, Stored.unlockKeys));
+    }
+
+    [Fact]
+    public void A_confirmed_delete_counts_although_midnight_replaced_the_page()
+    {
+        var app = OpenCart("小熊", "绘本").Tap("DeleteButton");
+        _family.PassMidnight();
+        app.Tap("OkButton").Sees("小熊").DoesNotSee("绘本");
+        Assert.Equal([1], Stored.LiwuDic.Keys);
+    }
+
+    private Driver OpenCart(params string[] gifts)
+    {
+        if (gifts.Length > 0) _family.Account.FillCart(Child, gifts);
+        return _family.OpenParentHome().Tap("LiwuToggle");
+    }
+}
