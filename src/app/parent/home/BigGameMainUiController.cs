@@ -1,5 +1,3 @@
-using HelpPage = Obrek.App.BigGameHelpDialogController.HelpPageType;
-
 namespace Obrek.App;
 
 /// <summary>The parent's home: the children bar and four tabs. It decides which page shows, and when that page redraws.</summary>
@@ -9,6 +7,8 @@ public sealed class BigGameMainUiController : MainWindow<BigGameMainUiView>
     private const float SecondsBetweenDayChecks = 1;
 
     public BigGameMainUiTaskUiController? uiTaskUiController;
+    public BigGameMainUiRewardUiController? uiRewardUiController;
+    public BigGameMainUiYuSuanUiController? uiYuSuanUiController;
     public BigGameMainUiBabyListUiController babyListUiController = null!;
 
     private GameMainPage CurPage;
@@ -26,8 +26,8 @@ public sealed class BigGameMainUiController : MainWindow<BigGameMainUiView>
     private (GameMainPage Tab, Toggle Toggle, Node Mark, UIBase? Page)[] Tabs =>
     [
         (GameMainPage.Task, _view.TaskToggleToggle, _view.TaskToggleCheckmarkTransform, uiTaskUiController),
-        (GameMainPage.Reward, _view.LiwuToggleToggle, _view.LiwuToggleCheckmarkTransform, null),
-        (GameMainPage.YuSuan, _view.YuSuanToggleToggle, _view.YuSuanToggleCheckmarkTransform, null),
+        (GameMainPage.Reward, _view.LiwuToggleToggle, _view.LiwuToggleCheckmarkTransform, uiRewardUiController),
+        (GameMainPage.YuSuan, _view.YuSuanToggleToggle, _view.YuSuanToggleCheckmarkTransform, uiYuSuanUiController),
         (GameMainPage.VIP, _view.VIPToggleToggle, _view.VIPToggleCheckmarkTransform, null),
     ];
 
@@ -65,6 +65,14 @@ public sealed class BigGameMainUiController : MainWindow<BigGameMainUiView>
                 uiTaskUiController ??= BigGameMainUiTaskUiController.Create(this);
                 if (resetData) uiTaskUiController.ResetUiFromNetwork();
                 else uiTaskUiController.ResetUi();
+                break;
+            case GameMainPage.Reward:
+                uiRewardUiController ??= BigGameMainUiRewardUiController.Create(this);
+                uiRewardUiController.ResetUi(resetData);
+                break;
+            case GameMainPage.YuSuan:
+                uiYuSuanUiController ??= BigGameMainUiYuSuanUiController.Create(this);
+                uiYuSuanUiController.ResetUiFromNetwork();
                 break;
         }
     }
@@ -122,5 +130,6 @@ public sealed class BigGameMainUiController : MainWindow<BigGameMainUiView>
     {
         var assetId = ((UpdateCustomDataEvent)evt)._assetId;
         if (CurPage == GameMainPage.Task && uiTaskUiController?.FollowedRecord == assetId) uiTaskUiController.ResetUi();
+        if (CurPage == GameMainPage.YuSuan && assetId == UserBagModel.Instance.CustomDataKey) uiYuSuanUiController?.ResetUi();
     }
 }

@@ -24,6 +24,8 @@ public sealed class BigGameMainUiTaskUiController : UIPanel<BigGameMainUiTaskUiV
 
     public List<BigGameMainUiTaskTodayTaskCellUiController> TodayTaskCellUiList { get; private set; } = [];
 
+    public List<BigGameMainUiXiGuanCellUiController> XiGuanCellUiList { get; private set; } = [];
+
     public BigGameMainUiController FromUi { get; private set; } = null!;
 
     protected override bool ResetsPosition => false;
@@ -53,6 +55,9 @@ public sealed class BigGameMainUiTaskUiController : UIPanel<BigGameMainUiTaskUiV
             case GameMainUiTaskUiPage.FullTask:
                 AllTaskCellUiList = MakeCells(BigGameMainUiTaskAllTaskCellUiController.Create, isToday: false);
                 break;
+            case GameMainUiTaskUiPage.XiGuan:
+                XiGuanCellUiList = TaskConfgMgr.Instance.XiGuanDefaultCfgList.ConvertAll(MakeHabitCell);
+                break;
         }
     }
 
@@ -80,6 +85,13 @@ public sealed class BigGameMainUiTaskUiController : UIPanel<BigGameMainUiTaskUiV
         ResetUi();
         _view.ScrollViewScrollRect.StopMovement();
         _view.ScrollViewScrollRect.Position = 0;
+    }
+
+    private BigGameMainUiXiGuanCellUiController MakeHabitCell(XiGuanDefaultCfg habit)
+    {
+        var cell = BigGameMainUiXiGuanCellUiController.Create(Content);
+        cell.SetData(this, habit);
+        return cell;
     }
 
     private List<TCell> MakeCells<TCell>(Func<Node, TCell> create, bool isToday) where TCell : ITaskCell
