@@ -33,7 +33,10 @@ public sealed class BudgetTabTests : IDisposable
         app.Wire.Clear();
         app.Tap(Add).Sees("必须输入数量").Tap("OkButton");
         (string, string)[] refused =
-            [("1.5", Add), ("-", Take), ("五", Add), (" ", Add), ("1,000", Add), ("99999999999", Take), ("2147483640", Add), ("-2147483648", Take)];
+        [
+            ("1.5", Add), ("-", Take), ("五", Add), (" ", Add), ("1,000", Add),
+            ("99999999999", Take), ("2147483640", Add), ("-2147483648", Take),
+        ];
         foreach (var (amount, button) in refused) app.Type(Amount, amount).Tap(button).Sees("请输入正确的数量", "10", amount).Tap("OkButton");
         Assert.Empty(app.Wire.Saves);
     }

@@ -29,13 +29,14 @@ public sealed class HabitAndPriceTests : IDisposable
         Assert.False(app.Has("__Token1Text"));
         app.Tap("CdButton").PickOption("180").Tap("CountButton").PickOption("12").Tap("Token2Button").PickOption("3");
         app.Tap("Token1Group/Toggle").Tap("Token1Button").PickOption("4");
-        _family.Account.Edit<XiGuanBaseData>(Child, habits => (habits.XiGuanDic[DrinkWater].hasCount, habits.XiGuanDic[DrinkWater].nextTime) = (1, 99));
+        _family.Account.Edit<XiGuanBaseData>(Child, habits =>
+            (habits.XiGuanDic[DrinkWater].hasCount, habits.XiGuanDic[DrinkWater].nextTime) = (1, 99));
         app.Settle().Tap("OKButton");
 
         Assert.Equal(["多喝水", "打卡间隔: 180 分钟", "打卡次数: 1/12"], app.Texts(Cell()));
         Assert.Equivalent(
-            new { isOpen = 1, cd = 180, needCount = 12, giveToken2Count = 3, isGiveToken1 = 1, giveToken1Count = 4, hasCount = 1, nextTime = 99L },
-            StoredHabit);
+            new { isOpen = 1, cd = 180, needCount = 12, giveToken2Count = 3, isGiveToken1 = 1, giveToken1Count = 4 }, StoredHabit);
+        Assert.Equal((1, 99), (StoredHabit.hasCount, StoredHabit.nextTime));
 
         app.Tap(Cell(), "MdfButton").Tap("Token1Group/Toggle").Tap("OKButton");
         Assert.Equal((0, 4), (StoredHabit.isGiveToken1, StoredHabit.giveToken1Count));

@@ -2,7 +2,7 @@ using System.Globalization;
 
 namespace Obrek.App;
 
-/// <summary>The Budget tab: the child's pocket money, and whether finished tasks pay some. An edited rule lives in the nodes until saved.</summary>
+/// <summary>The Budget tab: the child's pocket money, and whether finished tasks pay some.</summary>
 public sealed class BigGameMainUiYuSuanUiController : UIPanel<BigGameMainUiYuSuanUiView>
 {
     private const int MostPerTask = 12;
@@ -80,8 +80,8 @@ public sealed class BigGameMainUiYuSuanUiController : UIPanel<BigGameMainUiYuSua
         OfferToSave();
     }
 
-    private void OfferToSave() =>
-        _view.YuSuanSaveButtonTransform.Active = IsRuleOn != (Rule.yuSuanState == 1) || _view.YuSuanNumTextText.Number != Rule.yuSuanGiveCount;
+    private void OfferToSave() => _view.YuSuanSaveButtonTransform.Active =
+        IsRuleOn != (Rule.yuSuanState == 1) || _view.YuSuanNumTextText.Number != Rule.yuSuanGiveCount;
 
     private void SaveRule()
     {

@@ -51,7 +51,7 @@ public sealed class BigGameMainUiRewardUiController : UIPanel<BigGameMainUiRewar
         }
     }
 
-    /// <summary>Redraws the sub-page that is there now. One that began a download or asked a question may have been replaced since.</summary>
+    /// <summary>Redraws the present sub-page: one that began a download or asked a question may be gone by now.</summary>
     public void RedrawSubPage()
     {
         if (IsDestroyed) return;

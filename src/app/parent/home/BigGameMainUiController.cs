@@ -1,3 +1,5 @@
+using HelpPage = Obrek.App.BigGameHelpDialogController.HelpPageType;
+
 namespace Obrek.App;
 
 /// <summary>The parent's home: the children bar and four tabs. It decides which page shows, and when that page redraws.</summary>
@@ -39,6 +41,8 @@ public sealed class BigGameMainUiController : MainWindow<BigGameMainUiView>
             GameMainUiTaskUiPage.XiGuan => HelpPage.XiGuan1,
             _ => HelpPage.Task1,
         },
+        GameMainPage.Reward when uiRewardUiController?.uiLiwuUiController is { } gifts =>
+            gifts.CurPage == BigGameMainUiLiwuUiController.UiPage.Shopcar ? HelpPage.Liwu1 : HelpPage.Liwu2,
         GameMainPage.YuSuan => HelpPage.YuSuan,
         _ => null,
     };
