@@ -15,9 +15,9 @@ internal sealed record Figure(string What, double Value, string Unit, string Flo
     public override string ToString()
     {
         var figure = $"{(IsMet ? "ok  " : "MISS")}  {What}: {Amount(Value)}";
-        return Floor > 0
-            ? $"{figure} = {Value / Floor:0.00} x floor\n        floor {Amount(Floor)} ({FloorName}); target {Amount(Limit)} = {Limit / Floor:0.##} x"
-            : $"{figure}; target {Amount(Limit)}";
+        if (Floor == 0) return $"{figure}; target {Amount(Limit)}";
+        return $"{figure} = {Value / Floor:0.00} x floor\n"
+            + $"        floor {Amount(Floor)} ({FloorName}); target {Amount(Limit)} = {Limit / Floor:0.##} x";
     }
 
     private string Amount(double value) => $"{value:0.###} {Unit}".TrimEnd();

@@ -45,9 +45,11 @@ internal sealed class CardScreen : IDisposable
     public ReadOnlySpan<byte> Pixels => _device.Pixels;
 
     /// <summary>Twenty cards that fill the screen.</summary>
-    public static CardScreen Grid() => new("""<Grid name="Content" fill="0" cell="450 190" columns="4" gap="20" padding="24" />""", 20);
+    public static CardScreen Grid() =>
+        new("""<Grid name="Content" fill="0" cell="450 190" columns="4" gap="20" padding="24" />""", 20);
 
-    public static CardScreen List(int rows) => new("""<Scroll fill="0"><Column name="Content" gap="20" padding="24" /></Scroll>""", rows);
+    public static CardScreen List(int rows) =>
+        new("""<Scroll fill="0"><Column name="Content" gap="20" padding="24" /></Scroll>""", rows);
 
     /// <summary>Runs a frame, and tells whether it painted.</summary>
     public bool Frame(bool everything = false)

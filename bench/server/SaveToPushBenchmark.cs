@@ -26,7 +26,8 @@ internal sealed class SaveToPushBenchmark : Benchmark
         var saving = Task.CompletedTask;
         var times = Medians(Rounds, SaveToPush, () => saving.Wait(), RoundTrip, Commit);
         var (push, roundTrip, commit) = (times[0], times[2], times[3]);
-        return [Figure.AtMost(2, "save to push", push, "ms", $"empty HTTPS round trip {roundTrip:0.###} + bare commit {commit:0.###}", roundTrip + commit)];
+        var floor = $"empty HTTPS round trip {roundTrip:0.###} + bare commit {commit:0.###}";
+        return [Figure.AtMost(2, "save to push", push, "ms", floor, roundTrip + commit)];
 
         void SaveToPush()
         {

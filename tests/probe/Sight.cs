@@ -8,7 +8,8 @@ public sealed record Sight(int Width, int Height, bool IsSettled, SeenNode[] Nod
         stage.Screen.Width,
         stage.Screen.Height,
         !stage.IsBusy && stage.Platform.Network.InFlight == 0,
-        [.. stage.Root.Tree().Where(node => node.IsActiveInTree && (node.Get<Selectable>() ?? node.Get<Text>() as Component) is not null)
+        [.. stage.Root.Tree()
+            .Where(node => node.IsActiveInTree && node.Components.Any(component => component is Selectable or Text))
             .Select(SeenNode.Of)]);
 
     public override string ToString() => $"{Width}x{Height}{(IsSettled ? "" : ", busy")}\n{string.Join('\n', Nodes.AsEnumerable())}";

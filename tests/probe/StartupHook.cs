@@ -11,6 +11,9 @@ internal static class StartupHook
 
     private static void Serve(Stage stage)
     {
-        while (Console.ReadLine() is { } prefix) stage.Post(() => Console.WriteLine(prefix + JsonSerializer.Serialize(Sight.Of(stage))));
+        while (Console.ReadLine() is { } prefix)
+        {
+            stage.Post(() => Console.WriteLine(prefix + JsonSerializer.Serialize(Sight.Of(stage))));
+        }
     }
 }

@@ -11,7 +11,8 @@ internal static class ServerSetup
     {
         DataDirectory = options.DataDirectory,
         Port = options.Port ?? Options.ParsePort("the setting Server:Port", settings["Server:Port"] ?? "0"),
-        PhonesWithoutCode = [.. settings.GetSection("Server:PhonesWithoutCode").AsEnumerable().Select(item => item.Value ?? "").Except([""])],
+        PhonesWithoutCode =
+            [.. settings.GetSection("Server:PhonesWithoutCode").AsEnumerable().Select(item => item.Value ?? "").Except([""])],
         Logger = new BookLogger(log),
     };
 
@@ -21,7 +22,8 @@ internal static class ServerSetup
 
         public bool IsEnabled(LogLevel level) => level is >= LogLevel.Information and < LogLevel.None;
 
-        public void Log<TState>(LogLevel level, EventId id, TState state, Exception? exception, Func<TState, Exception?, string> format)
+        public void Log<TState>(
+            LogLevel level, EventId id, TState state, Exception? exception, Func<TState, Exception?, string> format)
         {
             if (!IsEnabled(level)) return;
             var severity = level switch

@@ -66,7 +66,7 @@ internal sealed class SharedServer : IDisposable
             }
             catch (ServerStartException failure)
             {
-                if (failure.Message != lastFailure) _log.Write(LogSeverity.Error, $"The server cannot be taken over: {failure.Message}");
+                if (failure.Message != lastFailure) _log.Write(LogSeverity.Error, $"No take-over of the server: {failure.Message}");
                 lastFailure = failure.Message;
             }
         }

@@ -29,7 +29,7 @@ internal static class AppCommand
             Network = network,
             Log = device.Log,
         };
-        if (!hasChinese.Result) throw new StartException("no font with Chinese characters is installed; on Debian, install fonts-noto-cjk.");
+        if (!hasChinese.Result) throw new StartException("no Chinese font is installed; on Debian, install fonts-noto-cjk.");
         server?.WaitUntilReady();
 
         using var stage = new Stage(platform, window.PixelSize.Width, window.PixelSize.Height);

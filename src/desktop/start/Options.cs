@@ -35,7 +35,8 @@ internal sealed record Options
     public string Device { get; private init; } = "default";
 
     public string DataDirectory { get; private init; } = Path.Combine(
-        Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify), "obrek");
+        Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify),
+        "obrek");
 
     public string? SettingsFile { get; private init; }
 
@@ -65,7 +66,7 @@ internal sealed record Options
         }
         return options;
 
-        string Value(string name) => rest.TryDequeue(out var value) && value != "" && !value.StartsWith("--", StringComparison.Ordinal)
+        string Value(string name) => rest.TryDequeue(out var value) && value is not ([] or ['-', '-', ..])
             ? value
             : throw new StartException($"{name} needs a value; ./run --help lists the options.");
     }
@@ -75,14 +76,17 @@ internal sealed record Options
         : throw new StartException($"{name} takes a number up to {IPEndPoint.MaxPort}, not \"{text}\".");
 
     // The name becomes a folder's, so it must not lead anywhere else.
-    private static string ParseDevice(string text) => text.Length <= LongestName && text.All(c => char.IsLetterOrDigit(c) || c is '-' or '_')
-        ? text
-        : throw new StartException($"--device takes up to {LongestName} letters, digits, - and _, not \"{text}\".");
+    private static string ParseDevice(string text) =>
+        text.Length <= LongestName && text.All(c => char.IsLetterOrDigit(c) || c is '-' or '_')
+            ? text
+            : throw new StartException($"--device takes up to {LongestName} letters, digits, - and _, not \"{text}\".");
 
     private static WindowSize ParseSize(string text) =>
-        Array.ConvertAll(text.Split('x', 'X'), Number) is [> 0 and <= LongestSide and var width, > 0 and <= LongestSide and var height]
+        Array.ConvertAll(text.Split('x', 'X'), Number) is [var width, var height]
+        && Math.Min(width, height) > 0 && Math.Max(width, height) <= LongestSide
             ? new WindowSize(width, height)
             : throw new StartException($"--size takes two sides up to {LongestSide}, such as 540x1080, not \"{text}\".");
 
-    private static int Number(string text) => int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var number) ? number : -1;
+    private static int Number(string text) =>
+        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var number) ? number : -1;
 }

@@ -5,12 +5,14 @@ namespace Obrek.Desktop;
 /// <summary>Turns Ctrl+C and a request to terminate into an orderly end. A second signal ends the process at once.</summary>
 internal sealed class QuitSignals : IDisposable
 {
+    private static readonly PosixSignal[] s_signals = [PosixSignal.SIGINT, PosixSignal.SIGTERM];
+
     private readonly PosixSignalRegistration[] _registrations;
     private int _received;
 
     public QuitSignals(Action quit)
     {
-        _registrations = [PosixSignalRegistration.Create(PosixSignal.SIGINT, Handle), PosixSignalRegistration.Create(PosixSignal.SIGTERM, Handle)];
+        _registrations = Array.ConvertAll(s_signals, signal => PosixSignalRegistration.Create(signal, Handle));
 
         void Handle(PosixSignalContext context)
         {

@@ -51,7 +51,8 @@ public sealed unsafe class NativeWindow : IDisposable
     internal void Turn(ScreenOrientation orientation)
     {
         if (orientation == _orientation) return;
-        if (SDL_GetWindowFlags(Handle).HasFlag(SDL_WindowFlags.SDL_WINDOW_MAXIMIZED) && SDL_RestoreWindow(Handle)) SDL_SyncWindow(Handle);
+        var isMaximized = SDL_GetWindowFlags(Handle).HasFlag(SDL_WindowFlags.SDL_WINDOW_MAXIMIZED);
+        if (isMaximized && SDL_RestoreWindow(Handle)) SDL_SyncWindow(Handle);
         int x, y, width, height, titleBar;
         SDL_GetWindowPosition(Handle, &x, &y);
         SDL_GetWindowSize(Handle, &width, &height);
@@ -81,7 +82,7 @@ public sealed unsafe class NativeWindow : IDisposable
         }
         fixed (byte* pixels = bytes)
         {
-            var icon = SDL_CreateSurfaceFrom(IconSide, IconSide, WindowSurface.Format, (nint)pixels, IconSide * Surfaces.BytesPerPixel);
+            var icon = SDL_CreateSurfaceFrom(IconSide, IconSide, WindowSurface.Format, (nint)pixels, bytes.Length / IconSide);
             SDL_SetWindowIcon(Handle, icon);
             SDL_DestroySurface(icon);
         }

@@ -36,12 +36,14 @@ public sealed class AppWindow
     {
         return Find(Eventually.Get($"\"{name}\"", Look, sight => sight.IsSettled && Find(sight) is not null))!;
 
-        SeenNode? Find(Sight sight) => sight.Nodes.LastOrDefault(node => node.IsInReach && node.Is(name) && (condition?.Invoke(node) ?? true));
+        SeenNode? Find(Sight sight) =>
+            sight.Nodes.LastOrDefault(node => node.IsInReach && node.Is(name) && (condition?.Invoke(node) ?? true));
     }
 
     public void Sees(string name, string text) => Sees(name, node => node.Text == text);
 
-    public void HasSize(int width, int height) => Eventually.Get($"{width}x{height}", Look, sight => (sight.Width, sight.Height) == (width, height));
+    public void HasSize(int width, int height) =>
+        Eventually.Get($"{width}x{height}", Look, sight => (sight.Width, sight.Height) == (width, height));
 
     /// <summary>Clicks with the left button; 4 and 5 turn the wheel. The window must not be covered.</summary>
     public void Click(string name, int button = 1)

@@ -22,7 +22,7 @@ public sealed class ChildProcess : IDisposable
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             StandardOutputEncoding = Encoding.UTF8,
-            Environment = { ["LC_ALL"] = "C.UTF-8", ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null, ["XDG_RUNTIME_DIR"] = Path.GetTempPath() },
+            Environment = { ["LC_ALL"] = "C.UTF-8", ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null },
         };
         foreach (var (name, value) in environment) start.Environment[name] = value;
         Process = Process.Start(start)!;
@@ -38,7 +38,8 @@ public sealed class ChildProcess : IDisposable
     public static string Run(string[] command, params (string Name, string? Value)[] environment)
     {
         using var process = new ChildProcess(command, environment);
-        return process.WaitForExit() == 0 ? string.Join('\n', process._unread) : throw process.Failure($"{string.Join(' ', command)} failed");
+        if (process.WaitForExit() != 0) throw process.Failure($"{string.Join(' ', command)} failed");
+        return string.Join('\n', process._unread);
     }
 
     /// <summary>Takes the first line of output that begins so, and gives the rest of it. Other lines stay to be read.</summary>

@@ -18,13 +18,14 @@ public sealed partial class Keyboard(VirtualDisplay display)
     /// <summary>Presses keys by xdotool's names, such as "Escape" or "ctrl+a".</summary>
     public void Press(params string[] keys) => display.Xdotool(["key", .. keys]);
 
-    public void Type(string text) => Press([.. text.Select(letter => char.IsAscii(letter) ? $"U{(int)letter:X4}" : $"{KeyOf(letter)}")]);
+    public void Type(string text) =>
+        Press([.. text.Select(letter => char.IsAscii(letter) ? $"U{(int)letter:X4}" : $"{KeyOf(letter)}")]);
 
     [LibraryImport(Xlib, StringMarshalling = StringMarshalling.Utf8)]
     private static partial nint XOpenDisplay(string name);
 
     [LibraryImport(Xlib)]
-    private static partial int XChangeKeyboardMapping(nint display, int firstKey, int symbolsPerKey, ReadOnlySpan<nint> symbols, int keys);
+    private static partial int XChangeKeyboardMapping(nint display, int firstKey, int perKey, ReadOnlySpan<nint> symbols, int keys);
 
     [LibraryImport(Xlib)]
     private static partial int XCloseDisplay(nint display);

@@ -18,7 +18,8 @@ public sealed class VirtualDisplay : IDisposable
             ["Xvfb", "-displayfd", "1", "-screen", "0", $"{Width}x{Height}x24", "-fbdir", _folder.FullName, "-noreset", "-nocursor"]);
         Name = ":" + _server.ReadLine();
         _manager = new ChildProcess(
-            ["openbox", "--sm-disable", "--startup", "echo ready"], Variable, ("XDG_CONFIG_HOME", _folder.FullName), ("XDG_CACHE_HOME", _folder.FullName));
+            ["openbox", "--sm-disable", "--startup", "echo ready"],
+            Variable, ("XDG_CONFIG_HOME", _folder.FullName), ("XDG_CACHE_HOME", _folder.FullName));
         _manager.ReadLine("ready");
         Keyboard = new Keyboard(this);
     }
@@ -30,7 +31,8 @@ public sealed class VirtualDisplay : IDisposable
     /// <summary>Puts a <see cref="ChildProcess"/> on this display.</summary>
     public (string, string?) Variable => ("DISPLAY", Name);
 
-    public string Xdotool(params object[] arguments) => ChildProcess.Run(["xdotool", .. arguments.Select(each => $"{each}")], Variable);
+    public string Xdotool(params object[] arguments) =>
+        ChildProcess.Run(["xdotool", .. arguments.Select(each => $"{each}")], Variable);
 
     /// <summary>What the display shows at the pixel, as 0xRRGGBB.</summary>
     public int ColorAt(int x, int y)
