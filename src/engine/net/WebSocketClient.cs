@@ -19,6 +19,7 @@ public sealed class WebSocketClient(string url, params (string Name, string Valu
     private Task _lastSend = Task.CompletedTask;
     private WebSocket? _open;
     private bool _isClosed;
+    private volatile bool _hasSaidGoodbye;
 
     public event Action? Opened;
 
@@ -39,6 +40,7 @@ public sealed class WebSocketClient(string url, params (string Name, string Valu
 
     public void Close(int code, string reason)
     {
+        _hasSaidGoodbye = true;
         Queue(socket => socket.CloseOutputAsync((WebSocketCloseStatus)code, reason, _abort.Token));
         if (_open is null) _abort.Cancel();
         else _abort.CancelAfter(GoodbyePatience);
@@ -79,7 +81,7 @@ public sealed class WebSocketClient(string url, params (string Name, string Valu
             while (await ReceiveAsync(socket).ConfigureAwait(false) is { } text) Raise(() => Received?.Invoke(text));
             var (code, reason) = ((int)(socket.CloseStatus ?? WebSocketCloseStatus.Empty), socket.CloseStatusDescription ?? "");
             RaiseLast(() => Closed?.Invoke(code, reason));
-            if (socket.State != WebSocketState.CloseReceived) return;
+            if (_hasSaidGoodbye) return;
             await socket.CloseOutputAsync(WebSocketCloseStatus.NormalClosure, "", _abort.Token).ConfigureAwait(false);
         }
         catch (Exception exception)
