@@ -35,7 +35,8 @@ public sealed class CatalogueTests : FamilyTest
         }
 
         Assert.Equal("1", Courses("""{"code":0,"data":{"courseList":[{"subjectId":5,"courseId":1},{"subjectId":7,"courseId":2}]}}"""));
-        Assert.Equal("", Courses("""{"code":0}"""));
+        Assert.Equal("", Courses("""{"code":0,"data":{}}"""));
+        Assert.Equal(ResponseBaseData.IncompleteText, Courses("""{"code":0}"""));
         Assert.Equal("1,3", Courses("""{"code":0,"data":{"courseList":[{"subjectId":5,"courseId":3}]}}"""));
         Assert.Equal(ResponseBaseData.NoReplyText, Courses(""));
         Assert.Equal([2], Catalogue.JiaoYuKeChengCfgDic[7].Keys);

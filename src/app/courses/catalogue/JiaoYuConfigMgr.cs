@@ -46,11 +46,15 @@ public sealed class JiaoYuConfigMgr : Manager<JiaoYuConfigMgr>
         JiaoYuKeJieCfgDic.GetOrAdd(subjectId, () => []).GetOrAdd(courseId, () => []);
 
     private void Ask<TReply, TIndex>(
-        string path, object body, Action<int, TIndex>? callBack, Action<string>? errCallback, Func<TReply, TIndex> file)
-        where TReply : new() =>
+        string path, object body, Action<int, TIndex>? callBack, Action<string>? errCallback, Func<TReply, TIndex> file) =>
         SendData<TReply>(DataModel.serverJiaoYuUrl + path, body, reply =>
         {
-            var index = file(reply ?? new TReply());
+            if (reply is null)
+            {
+                errCallback?.Invoke(ResponseBaseData.IncompleteText);
+                return;
+            }
+            var index = file(reply);
             callBack?.Invoke(ResponseBaseData.Success, index);
         }, envelope => errCallback?.Invoke(ResponseBaseData.NoticeText(envelope)));
 }

@@ -10,6 +10,9 @@ public class ResponseBaseData
 
     public const string NoReplyText = "网络连接失败,请稍后重试";
 
+    /// <summary>What a notice says about a success that came without its data.</summary>
+    public const string IncompleteText = "数据不完整,请稍后重试";
+
     public int code = -1;
 
     public string? message { get; set; }

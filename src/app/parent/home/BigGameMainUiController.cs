@@ -11,6 +11,7 @@ public sealed class BigGameMainUiController : MainWindow<BigGameMainUiView>
     public BigGameMainUiTaskUiController? uiTaskUiController;
     public BigGameMainUiRewardUiController? uiRewardUiController;
     public BigGameMainUiYuSuanUiController? uiYuSuanUiController;
+    public BigGameMainUiVIPUiController? uiVIPUiController;
     public BigGameMainUiBabyListUiController babyListUiController = null!;
 
     private GameMainPage CurPage;
@@ -30,7 +31,7 @@ public sealed class BigGameMainUiController : MainWindow<BigGameMainUiView>
         (GameMainPage.Task, _view.TaskToggleToggle, _view.TaskToggleCheckmarkTransform, uiTaskUiController),
         (GameMainPage.Reward, _view.LiwuToggleToggle, _view.LiwuToggleCheckmarkTransform, uiRewardUiController),
         (GameMainPage.YuSuan, _view.YuSuanToggleToggle, _view.YuSuanToggleCheckmarkTransform, uiYuSuanUiController),
-        (GameMainPage.VIP, _view.VIPToggleToggle, _view.VIPToggleCheckmarkTransform, null),
+        (GameMainPage.VIP, _view.VIPToggleToggle, _view.VIPToggleCheckmarkTransform, uiVIPUiController),
     ];
 
     private HelpPage? CurrentHelp => CurPage switch
@@ -77,6 +78,10 @@ public sealed class BigGameMainUiController : MainWindow<BigGameMainUiView>
             case GameMainPage.YuSuan:
                 uiYuSuanUiController ??= BigGameMainUiYuSuanUiController.Create(this);
                 uiYuSuanUiController.ResetUiFromNetwork();
+                break;
+            case GameMainPage.VIP:
+                uiVIPUiController ??= BigGameMainUiVIPUiController.Create(this);
+                uiVIPUiController.ResetUiIfMissing();
                 break;
         }
     }
