@@ -70,6 +70,18 @@ public sealed class ChildrenTests
     }
 
     [Fact]
+    public void The_task_tab_shows_the_child_opened_under_another_tab_even_when_its_download_fails()
+    {
+        using var family = Family.WithChild("小明", "朵朵");
+        family.Account.AddTask("朵朵", "跳舞");
+        var app = family.OpenParentHome().Tap("LiwuToggle").TapChild("朵朵");
+
+        app.Wire.Refuse("/child/wealth/query");
+
+        Assert.Equal(["跳舞"], app.Tap("TaskToggle").ListedTasks());
+    }
+
+    [Fact]
     public void A_confirmed_delete_is_sent_though_the_bar_was_rebuilt_and_the_last_one_asks_for_a_new_child()
     {
         using var family = Family.WithChild("小明", "朵朵");

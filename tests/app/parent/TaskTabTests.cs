@@ -113,6 +113,19 @@ public sealed class TaskTabTests : IDisposable
         Assert.False(ClientModel.Instance.IsParent);
     }
 
+    [Theory]
+    [InlineData("TodayTaskToggle", "Task1")]
+    [InlineData("FullTaskToggle", "Task2")]
+    [InlineData("XiGuanToggle", "XiGuan1")]
+    [InlineData("YuSuanToggle", "YuSuan")]
+    [InlineData("AddTaskButton", "AddTask")]
+    [InlineData("VIPToggle", null)]
+    public void The_help_button_explains_what_is_on_screen(string tap, string? page)
+    {
+        _family.OpenParentHome().Tap(tap).Tap("HelpButton");
+        Assert.Equal(page, BigGameHelpDialogController.GetWindow()?.WindowName.Split("BigGameHelp")[^1].Replace("Dialog", ""));
+    }
+
     [Theory, InlineData("Android", true), InlineData("iOS", false)]
     public void The_course_tab_depends_on_the_system(string system, bool isShown)
     {

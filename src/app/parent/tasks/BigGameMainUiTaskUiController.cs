@@ -12,6 +12,8 @@ public sealed class BigGameMainUiTaskUiController : UIPanel<BigGameMainUiTaskUiV
 {
     public GameMainUiTaskUiPage _uiPage;
 
+    private int _drawnChildId = DataModel.None;
+
     /// <summary>The record whose pushes redraw the list. The list of all tasks follows none.</summary>
     public string? FollowedRecord => _uiPage switch
     {
@@ -39,13 +41,19 @@ public sealed class BigGameMainUiTaskUiController : UIPanel<BigGameMainUiTaskUiV
         return page;
     }
 
-    public void ResetUiFromNetwork() => BabyStorageModel.Instance.DownloadCustomData(TaskModel.Instance.CustomDataKey, ResetUi);
+    public void ResetUiFromNetwork()
+    {
+        // Another child may have been opened under another tab. Its cells must be up even if the download fails.
+        if (_drawnChildId != DataModel.Instance.LocalOpenBabyId) ResetUi();
+        BabyStorageModel.Instance.DownloadCustomData(TaskModel.Instance.CustomDataKey, ResetUi);
+    }
 
     public void ResetUi()
     {
         if (IsDestroyed) return;
         CommonUtils.DestroyAllChildren(Content);
-        if (DataModel.Instance.LocalOpenBabyId == DataModel.None) return;
+        _drawnChildId = DataModel.Instance.LocalOpenBabyId;
+        if (_drawnChildId == DataModel.None) return;
         UserModel.Instance.TryNewDayResetData();
         switch (_uiPage)
         {
