@@ -9,7 +9,8 @@ public sealed class ParentHomePictures
     {
         using var family = new Family();
         var app = family.OpenParentHome(shape).Shot("home-first-child");
-        app.Tap("SexToggle2").Tap("ROOT/__babyIcon").Shot("home-avatars").Tap("BigSelectBabyIconCellUi").SaveChild("朵朵").Shot("home-today");
+        app.Tap("SexToggle2").Tap("ROOT/__babyIcon").Shot("home-avatars").Tap("BigSelectBabyIconCellUi");
+        app.SaveChild("朵朵").Shot("home-today");
         app.TapChild("朵朵").Tap("XiuGai").Shot("home-edit-child").Tap("CloseButton");
         app.Tap("AddTaskButton").Shot("home-add-task").Tap("__IconButton").Shot("home-task-types").Tap("CloseButton").Tap("CloseButton");
         family.Account.Edit<TaskBaseData>("朵朵", tasks => tasks.TaskDic.Clear());
@@ -20,11 +21,16 @@ public sealed class ParentHomePictures
     public void A_full_house(Shape shape)
     {
         using var family = Family.WithChild("小明");
-        foreach (var (index, name) in new[] { "朵朵", LongText, "Alexander", "豆豆" }.Index()) family.Account.AddChild(name, 2 - (index % 2), $"{index + 1}");
-        family.Account.AddTask("小明", LongText, task => (task.checkable, task.type, task.repetitionMode) = (1, TaskType.Timed, [1, 2, 3, 4, 5, 6]));
+        foreach (var (index, name) in new[] { "朵朵", LongText, "Alexander", "豆豆" }.Index())
+        {
+            family.Account.AddChild(name, gender: 2 - (index % 2), avatarId: $"{index + 1}");
+        }
+        family.Account.AddTask("小明", LongText, task =>
+            (task.checkable, task.type, task.repetitionMode) = (1, TaskType.Timed, [1, 2, 3, 4, 5, 6]));
         foreach (var (index, name) in new[] { "按时起床", "认真刷牙", "自己穿衣服", "好好吃饭", "收拾玩具", "洗澡", "九点睡觉", "写完作业" }.Index())
         {
-            family.Account.AddTask("小明", name, task => (task.state, task.categoryId, task.checkable) = (1 + (index % 4), $"{index + 2}", index % 4 == 1 ? 1 : 0));
+            family.Account.AddTask("小明", name, task =>
+                (task.state, task.categoryId, task.checkable) = (1 + (index % 4), $"{index + 2}", index % 4 == 1 ? 1 : 0));
         }
 
         var app = family.OpenParentHome(shape).Shot("home-full");

@@ -21,7 +21,8 @@ public sealed class TaskEditorTests : IDisposable
         app.Tap("OkButton").Sees("必须输入计划描述").Type("TaskDesc_InputField", "洗脸");
         IsRefused("必须选择计划类型");
         app.Tap("OkButton").PickTaskType("刷牙").Tap("TimeToggle");
-        app.Tap("StartHour").PickOption("08").Tap("StartMinute").PickOption("30").Tap("EndHour").PickOption("08").Tap("EndMinute").PickOption("30");
+        app.Tap("StartHour").PickOption("08").Tap("StartMinute").PickOption("30");
+        app.Tap("EndHour").PickOption("08").Tap("EndMinute").PickOption("30");
         IsRefused("结束时间必须要在开始时间之后");
         app.Tap("OkButton").Tap("EndMinute").PickOption("35").Tap("Toggle3").Tap("Toggle5").Tap("FanXuanButton").Tap("CheckToggle");
         app.Tap("OKButton").Sees("洗脸", "08:30-08:35");
@@ -49,14 +50,16 @@ public sealed class TaskEditorTests : IDisposable
     [InlineData(null, "", "00:00:00", "23:00:00")]
     public void A_change_keeps_the_times_and_what_the_child_did_meanwhile(string? begin, string end, string savedBegin, string savedEnd)
     {
-        Account.AddTask(Child, "练琴", task => (task.beginTime, task.endTime, task.repetitionMode, task.categoryId) = (begin, end, [1, 3], "99"));
+        Account.AddTask(Child, "练琴", task =>
+            (task.beginTime, task.endTime, task.repetitionMode, task.categoryId) = (begin, end, [1, 3], "99"));
         var app = _family.OpenParentHome().Tap("FullTaskToggle").Tap("MdfButton").Sees("修改计划");
         Account.Edit<TaskBaseData>(Child, tasks => (tasks.TaskDic[1].state, tasks.TaskDic[1].giveReward) = (TaskState.Done, 1));
 
         app.Type("TaskDesc_InputField", "弹琴").Tap("ChanageButton").Sees("弹琴", "周一,周三");
 
         var task = Account.Task(Child, "弹琴");
-        Assert.Equal((savedBegin, savedEnd, "99", TaskState.Done, 1), (task.beginTime, task.endTime, task.categoryId, task.state, task.giveReward));
+        Assert.Equal((savedBegin, savedEnd, "99"), (task.beginTime, task.endTime, task.categoryId));
+        Assert.Equal((TaskState.Done, 1), (task.state, task.giveReward));
     }
 
     [Theory]

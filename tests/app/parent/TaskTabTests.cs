@@ -40,7 +40,8 @@ public sealed class TaskTabTests : IDisposable
         app.Tap("NoFinishButton").Sees("待完成").AcceptTask("练琴").OpenAcceptTip("练琴").Tap("TodayPauseButton").Sees("已暂停");
 
         Assert.Equal(TaskState.Paused, Account.Task(Child, "练琴").state);
-        Assert.Equal(credited, string.Join(' ', Account.Record<TaskBaseData>(Child).delayReward.Values.Select(reward => $"{reward.id}:{reward.count}")));
+        var rewards = Account.Record<TaskBaseData>(Child).delayReward.Values;
+        Assert.Equal(credited, string.Join(' ', rewards.Select(reward => $"{reward.id}:{reward.count}")));
     }
 
     [Fact]

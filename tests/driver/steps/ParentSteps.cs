@@ -7,9 +7,11 @@ public static class ParentSteps
     private const string TodayCell = "BigGameMainUiTaskTodayTaskCellUi";
     private const string AllTasksCell = "BigGameMainUiTaskAllTaskCellUi";
 
-    public static List<string> ChildrenInBar(this Driver app) => app.FindAll(ChildButton).ConvertAll(button => app.TextOf("__Text", button));
+    public static List<string> ChildrenInBar(this Driver app) =>
+        app.FindAll(ChildButton).ConvertAll(button => app.TextOf("__Text", button));
 
-    public static string MarkedChild(this Driver app) => app.TextOf("__Text", app.FindAll(ChildButton).Single(button => app.Has("__Select", button)));
+    public static string MarkedChild(this Driver app) =>
+        app.TextOf("__Text", app.FindAll(ChildButton).Single(button => app.Has("__Select", button)));
 
     /// <summary>Opens the child, or its menu when it is the open one.</summary>
     public static Driver TapChild(this Driver app, string name) => app.Tap(app.Cell(ChildButton, name));

@@ -42,7 +42,8 @@ public sealed class BabyAddDialogController : UIWindow<BigBabyAddDialogView>
 
     protected override void PrivateAwake()
     {
-        _view.babyIconButton.Clicked += () => BigSelectBabyIconDialogController.OpenWindow().SetData(id => Choose(gender, $"{id}"), gender);
+        _view.babyIconButton.Clicked += () =>
+            BigSelectBabyIconDialogController.OpenWindow().SetData(id => Choose(gender, $"{id}"), gender);
         _view.SexToggle1Button.Clicked += () => Choose(Gender.Boy, FirstAvatar);
         _view.SexToggle2Button.Clicked += () => Choose(Gender.Girl, FirstAvatar);
         _view.NianButtonButton.Clicked += () => Pick(_view.NianTextText, FirstYear, LastYear);

@@ -21,8 +21,10 @@ public sealed class BigGameMainUiBabyButtonController : UIPanel<BigGameMainUiBab
 
     public void DeleteBaby()
     {
+        var body = new BigSendLiwuSendData { childId = _bigBabyData.id };
+
         // The bar sends it: this button is gone if the bar was rebuilt while the question showed.
-        _fromUi.SendData<bool>(DataModel.serverUserUrl + "/parent/child/del", new BigSendLiwuSendData { childId = _bigBabyData.id }, isDeleted =>
+        _fromUi.SendData<bool>(DataModel.serverUserUrl + "/parent/child/del", body, isDeleted =>
         {
             if (!isDeleted) return;
             _fromUi.ResetBabyUIFromNetwork(() =>

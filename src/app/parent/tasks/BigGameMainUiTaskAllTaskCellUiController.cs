@@ -5,13 +5,18 @@ public sealed class BigGameMainUiTaskAllTaskCellUiController : TaskCell<BigGameM
 {
     private const int DaysPerWeek = 7;
 
-    public static BigGameMainUiTaskAllTaskCellUiController Create(Node parent) => Create<BigGameMainUiTaskAllTaskCellUiController>(parent);
+    public static BigGameMainUiTaskAllTaskCellUiController Create(Node parent) =>
+        Create<BigGameMainUiTaskAllTaskCellUiController>(parent);
 
     protected override void PrivateAwake()
     {
         _view.MdfButtonButton.Clicked += Edit;
-        _view.DeleteButtonButton.Clicked += () =>
-            BigNoticeDialogController.OpenWindow(new() { DescString = "是否删除计划\n" + _taskData.content, HasCancelButton = true, OKCallback = Delete });
+        _view.DeleteButtonButton.Clicked += () => BigNoticeDialogController.OpenWindow(new()
+        {
+            DescString = "是否删除计划\n" + _taskData.content,
+            HasCancelButton = true,
+            OKCallback = Delete,
+        });
     }
 
     protected override void Start()

@@ -5,7 +5,8 @@ public sealed class BigGameMainUiTaskTodayTaskCellUiController : TaskCell<BigGam
 {
     private const int TipOffsetX = 260;
 
-    public static BigGameMainUiTaskTodayTaskCellUiController Create(Node parent) => Create<BigGameMainUiTaskTodayTaskCellUiController>(parent);
+    public static BigGameMainUiTaskTodayTaskCellUiController Create(Node parent) =>
+        Create<BigGameMainUiTaskTodayTaskCellUiController>(parent);
 
     protected override void PrivateAwake() => _view.ButtonButton.Clicked += () =>
     {

@@ -49,7 +49,10 @@ public sealed class BigTaskAddDialogController : PopupWindow<BigTaskAddDialogVie
     protected override void PrivateAwake()
     {
         Toggle[] days =
-            [_view.Toggle1Toggle, _view.Toggle2Toggle, _view.Toggle3Toggle, _view.Toggle4Toggle, _view.Toggle5Toggle, _view.Toggle6Toggle, _view.Toggle7Toggle];
+        [
+            _view.Toggle1Toggle, _view.Toggle2Toggle, _view.Toggle3Toggle, _view.Toggle4Toggle,
+            _view.Toggle5Toggle, _view.Toggle6Toggle, _view.Toggle7Toggle,
+        ];
         foreach (var day in days) WeekTogleList[WeekTogleList.Count + 1] = day;
         _view.FanXuanButtonButton.Clicked += () => Array.ForEach(days, day => day.IsOn = !day.IsOn);
         WireTime(_view.StartHourButtonButton, _view.StartHourText, LastHour);
@@ -76,7 +79,8 @@ public sealed class BigTaskAddDialogController : PopupWindow<BigTaskAddDialogVie
 
     private void WireTime(Button button, Text label, int last, int step = 1)
     {
-        button.Clicked += () => BigSelectBirthdayDialogController.PickInto(label, Enumerable.Sequence(0, last, step), digits: 2);
+        button.Clicked += () =>
+            BigSelectBirthdayDialogController.PickInto(label, Enumerable.Sequence(0, last, step), digits: 2);
         _view.TimeToggleToggle.Changed += isOn => button.Interactable = label.Node.Active = isOn;
     }
 
@@ -124,7 +128,9 @@ public sealed class BigTaskAddDialogController : PopupWindow<BigTaskAddDialogVie
     private void ChangeTask()
     {
         // Midnight or another device may have taken the task away while the dialog was open.
-        if (TaskModel.Instance.GetTaskData(_bigTaskData.id) is { } task) TaskModel.Instance.MdfTask(_bigTaskData = Fill(task), isSave: true);
+        if (TaskModel.Instance.GetTaskData(_bigTaskData.id) is not { } task) return;
+        _bigTaskData = Fill(task);
+        TaskModel.Instance.MdfTask(task, isSave: true);
     }
 
     private TaskData Fill(TaskData task)
