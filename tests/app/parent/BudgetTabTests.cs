@@ -57,6 +57,16 @@ public sealed class BudgetTabTests : IDisposable
     }
 
     [Fact]
+    public void A_failed_download_does_not_leave_the_previous_childs_balance_showing()
+    {
+        _family.Account.AddChild("小红");
+        _family.Account.SetCount(Child, RewardId.PocketMoney, 88);
+        var app = OpenBudget().Sees("88");
+        app.Wire.Refuse("/child/wealth/query");
+        Assert.Equal("0", app.TapText("小红").TextOf("__CoinNum"));
+    }
+
+    [Fact]
     public void With_no_child_the_budget_and_the_rewards_draw_nothing()
     {
         using var childless = new Family();

@@ -13,7 +13,7 @@ public sealed class GiftTabTests : IDisposable
     [Fact]
     public void Gifts_are_added_as_typed_and_deleted_after_a_question()
     {
-        const string Odd = "<b>积木</b> 🎁 {name}";
+        const string Odd = "<b>积木</b>\n🎁 {name}";
         var app = OpenCart();
         app.Tap("LiWuAddButton").Tap("OKButton").Sees("必须输入礼物名称").Tap("CloseButton");
         app.AddGift(Odd).AddGift("绘本", "图书");

@@ -24,7 +24,6 @@ public sealed class BigGameMainUiRewardUiController : UIPanel<BigGameMainUiRewar
     /// <param name="resetData">The sub-page downloads its record first.</param>
     public void ResetUi(bool resetData)
     {
-        // The day change redraws the tab by itself, so it goes before the old sub-page is cleared away.
         UserModel.Instance.TryNewDayResetData();
         (uiLiwuUiController, uiShopPriceUiController) = (null, null);
         CommonUtils.DestroyAllChildren(_view.pageRootTransform);
