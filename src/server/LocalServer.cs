@@ -52,8 +52,9 @@ public sealed class LocalServer : IAsyncDisposable
         var catalogue = Task.Run(() => Catalogue.Load(options.CatalogueDirectory, options.Logger));
         var folder = Hold(new DataFolder(options.DataDirectory));
         var port = Hold(LoopbackPort.Open(options.Port, folder.LastPort));
-        var certificate = Hold(ServerCertificate.LoadOrCreate(folder));
         Address = $"https://localhost:{port.Number}";
+        options.Listening?.Invoke(Address);
+        var certificate = Hold(ServerCertificate.LoadOrCreate(folder));
         CertificatePath = folder.CertificatePath;
 
         var database = new Database(folder.DatabasePath);

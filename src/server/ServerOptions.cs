@@ -23,5 +23,8 @@ public sealed record ServerOptions
     /// <summary>Holds <c>catalogue.json</c> and <c>media/</c>.</summary>
     public string CatalogueDirectory { get; init; } = Path.Combine(AppContext.BaseDirectory, "catalogue");
 
+    /// <summary>Gets the address as soon as the port is open. Whoever connects from then on waits until the server answers.</summary>
+    public Action<string>? Listening { get; init; }
+
     public ILogger Logger { get; init; } = NullLogger.Instance;
 }

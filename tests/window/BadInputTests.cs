@@ -53,6 +53,14 @@ public sealed class BadInputTests : IDisposable
         Refuses(_obrek.Start([], display.Variable), $"Port {port} is already in use");
     }
 
+    [Fact]
+    public void DamagedDatabase()
+    {
+        using var display = new VirtualDisplay();
+        _obrek.Write("data/obrek.db", "Whatever this is, it is not a database.");
+        Refuses(_obrek.Start([], display.Variable), "Cannot use the data folder");
+    }
+
     private static void Refuses(ChildProcess program, string saying)
     {
         Assert.Equal(1, program.WaitForExit());

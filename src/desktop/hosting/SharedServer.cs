@@ -18,22 +18,25 @@ internal sealed class SharedServer : IDisposable
     private readonly IConfiguration _settings;
     private readonly LogBook _log;
     private readonly CancellationTokenSource _closing = new();
-    private readonly Task _ready;
+    private readonly TaskCompletionSource _listening = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private readonly Task _standingBy;
     private LocalServer? _hosted;
 
     /// <summary>Starts or joins the server in the background, and keeps the setting "LocalServer" at its address.</summary>
     public SharedServer(ServerOptions options, IConfiguration settings, LogBook log)
     {
-        _options = options;
+        _options = options with { Listening = Listening };
         _settings = settings;
         _log = log;
-        _ready = Task.Run(StartOrJoinAsync);
+        Ready = Task.Run(StartOrJoinAsync);
         _standingBy = Task.Run(StandByAsync);
     }
 
-    /// <summary>Returns once the server answers, or throws the reason why it will not.</summary>
-    public void WaitUntilReady() => _ready.GetAwaiter().GetResult();
+    /// <summary>Ends once the server answers, or with the reason why it will not.</summary>
+    public Task Ready { get; }
+
+    /// <summary>Returns once the setting holds an address that can be called, which is well before the server is ready.</summary>
+    public void WaitForAddress() => Task.WhenAny(Ready, _listening.Task).Unwrap().GetAwaiter().GetResult();
 
     public void Dispose()
     {
@@ -41,6 +44,12 @@ internal sealed class SharedServer : IDisposable
         _standingBy.ConfigureAwait(ConfigureAwaitOptions.SuppressThrowing).GetAwaiter().GetResult();
         _hosted?.DisposeAsync().AsTask().Wait();
         _closing.Dispose();
+    }
+
+    private void Listening(string address)
+    {
+        _settings[Settings.LocalServer] = address;
+        _listening.TrySetResult();
     }
 
     private async Task StartOrJoinAsync()
@@ -54,7 +63,7 @@ internal sealed class SharedServer : IDisposable
 
     private async Task StandByAsync()
     {
-        await _ready;
+        await Ready;
         string? lastFailure = null;
         while (_hosted is null)
         {
@@ -82,7 +91,6 @@ internal sealed class SharedServer : IDisposable
         {
             return false;
         }
-        _settings[Settings.LocalServer] = _hosted.Address;
         _log.Write(LogSeverity.Info, $"This device runs the server at {_hosted.Address}");
         return true;
     }

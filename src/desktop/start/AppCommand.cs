@@ -1,15 +1,18 @@
+using Microsoft.Extensions.Configuration;
 using Obrek.App;
 
 namespace Obrek.Desktop;
 
-/// <summary>Opens the app as one device. The server and the fonts get ready while the window opens.</summary>
+/// <summary>Opens the app as one device. The server, the fonts and the art get ready while the window opens.</summary>
 internal static class AppCommand
 {
-    private const string Icon = "Image/Common/logo";
-
     public static void Run(Options options)
     {
         var hasChinese = Task.Run(() => Fonts.HasChinese);
+        // The first drawing and the first template each load much that all later ones need.
+        var icon = Task.Run(() => Boot.Resources.Load<Sprite>("Image/Common/logo")!.Pixels(NativeWindow.IconSide, NativeWindow.IconSide));
+        _ = Task.Run(() => Boot.Resources.Load<Template>("Prefab/Common/UIRoot"));
+
         var settings = Settings.Load(options);
         settings[Settings.TrustedCertificate] ??= Path.Combine(options.DataDirectory, "server.pem");
         using var device = DeviceProfile.Open(options.DataDirectory, options.Device);
@@ -18,25 +21,28 @@ internal static class AppCommand
             : new SharedServer(ServerSetup.From(options, settings, device.Log), settings, device.Log);
         using var window = new NativeWindow(options.Size);
         using var network = new Network(settings[Settings.TrustedCertificate]);
-        var platform = new Platform
-        {
-            Clock = TimeProvider.System,
-            DeviceId = device.Id,
-            Settings = settings,
-            Preferences = device.Preferences,
-            Secrets = device.Secrets,
-            Resources = Boot.Resources,
-            Network = network,
-            Log = device.Log,
-        };
         if (!hasChinese.Result) throw new StartException("no Chinese font is installed; on Debian, install fonts-noto-cjk.");
-        server?.WaitUntilReady();
+        server?.WaitForAddress();
 
-        using var stage = new Stage(platform, window.PixelSize.Width, window.PixelSize.Height);
-        stage.Faulted += Console.Error.WriteLine;
+        using var stage = new Stage(PlatformOf(device, settings, network), window.PixelSize.Width, window.PixelSize.Height);
         using var loop = new StageWindow(window, stage);
-        stage.Post(() => window.SetIcon(platform.Resources.Load<Sprite>(Icon)!));
+        stage.Faulted += Console.Error.WriteLine;
+        icon.ContinueWith(_ => stage.Post(() => window.SetIcon(icon.Result)));
+        server?.Ready.ContinueWith(_ => stage.Post(stage.Quit), TaskContinuationOptions.OnlyOnFaulted);
         Boot.Start();
         loop.Run();
+        if (server?.Ready.Exception is not null) server.Ready.GetAwaiter().GetResult();
     }
+
+    private static Platform PlatformOf(DeviceProfile device, IConfiguration settings, Network network) => new()
+    {
+        Clock = TimeProvider.System,
+        DeviceId = device.Id,
+        Settings = settings,
+        Preferences = device.Preferences,
+        Secrets = device.Secrets,
+        Resources = Boot.Resources,
+        Network = network,
+        Log = device.Log,
+    };
 }

@@ -7,8 +7,7 @@ namespace Obrek.Desktop;
 public sealed unsafe class NativeWindow : IDisposable
 {
     public const string Title = "Obrek";
-
-    private const int IconSide = 128;
+    public const int IconSide = 128;
 
     // How much of the display a window takes by default, and how large its short side may grow there, in points.
     private const float DisplayShare = 0.88f;
@@ -71,9 +70,9 @@ public sealed unsafe class NativeWindow : IDisposable
         SDL_SyncWindow(Handle);
     }
 
-    public void SetIcon(Sprite sprite)
+    /// <summary>Takes over a square of premultiplied BGRA pixels, <see cref="IconSide"/> wide.</summary>
+    public void SetIcon(byte[] bytes)
     {
-        var bytes = sprite.Pixels(IconSide, IconSide);
         for (var at = 0; at < bytes.Length; at++)
         {
             // The system wants the colours without the alpha multiplied in.
