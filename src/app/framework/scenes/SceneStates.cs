@@ -27,4 +27,7 @@ public sealed class SceneFsmBigLogin() : SceneState("BigPrefab/Login/BigLoginUi"
 
 public sealed class SceneFsmBigGameMain() : SceneState("BigPrefab/GameMain/BigGameMainUi", CommonUtils.SetOrientationPortrait);
 
-public sealed class SceneFsmGameMain() : SceneState("Prefab/GameMain/GameMainUi", CommonUtils.SetOrientationLandscape);
+public sealed class SceneFsmGameMain() : SceneState(GameMainUiView.AssetPath, CommonUtils.SetOrientationLandscape)
+{
+    protected override void OpenMainWindow() => GameMainUiController.Open();
+}

@@ -1,0 +1,46 @@
+namespace Obrek.App;
+
+/// <summary>A child's portrait in the switcher. A tap fetches that child and opens it.</summary>
+public sealed class GameMainUiBabyButtonController : UIPanel<GameMainUiBabyButtonView>
+{
+    private BabyData _babyData = null!;
+    private GameMainUiBabyListUiController _fromUi = null!;
+
+    public static GameMainUiBabyButtonController Create(Node parent) => Create<GameMainUiBabyButtonController>(parent);
+
+    public void SetData(GameMainUiBabyListUiController fromUi, BabyData babyData) => (_fromUi, _babyData) = (fromUi, babyData);
+
+    public void ResetSelectState() => _view.SelectTransform.Active = _babyData.id == DataModel.Instance.LocalOpenBabyId;
+
+    protected override void PrivateAwake() => _view.Button_.OnTap(Switch);
+
+    protected override void Start()
+    {
+        _view.babyIconImage.Sprite = Icons.Avatar(_babyData.gender, _babyData.avatarId);
+        _view.TextText.Value = _babyData.nickName;
+    }
+
+    private void Switch()
+    {
+        var family = DataModel.Instance;
+        var oldId = family.LocalOpenBabyId;
+        Log.Warning("切换宝宝日志: 准备切换到宝宝" + _babyData.id);
+        family.LocalOpenBabyId = _babyData.id;
+        family.ResetBabyDataById(OnSwitched, () =>
+        {
+            Log.Warning("切换宝宝日志: 切换宝宝失败,恢复为" + oldId);
+            family.LocalOpenBabyId = oldId;
+        });
+    }
+
+    private void OnSwitched()
+    {
+        Log.Warning("切换宝宝日志: 换宝宝成功" + _babyData.id);
+        DataModel.Instance.ResetBabyConnect();
+        UserModel.Instance.TryNewDayResetData();
+        if (IsDestroyed) return;
+        UserAnimModel.Instance.PlaySound(VoiceLine.Greeting);
+        _fromUi._fromUi.ResetAllUi();
+        _fromUi.ResetSelectState();
+    }
+}
