@@ -1,4 +1,5 @@
 using System.Net;
+using System.Net.Http.Headers;
 using System.Net.WebSockets;
 
 namespace Obrek.Engine;
@@ -67,6 +68,14 @@ public sealed class Network : IDisposable
     {
         await socket.ConnectAsync(new Uri(url), _http, cancel).ConfigureAwait(false);
         return _wrapSocket?.Invoke(socket) ?? socket;
+    }
+
+    /// <summary>Asks for a part of a file, from any thread. The reply comes back as soon as its headers are in.</summary>
+    internal async Task<HttpResponseMessage> GetRangeAsync(string? url, RangeHeaderValue range, CancellationToken cancel)
+    {
+        using var request = MessageOf(new HttpCall("GET", url ?? "", Timeout.InfiniteTimeSpan));
+        request.Headers.Range = range;
+        return await _http.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, cancel).ConfigureAwait(false);
     }
 
     private static HttpRequestMessage MessageOf(HttpCall call)

@@ -46,6 +46,8 @@ public sealed class JiaoYuKeChengCfg : CatalogueRecord
     public int sectionQuantity;
 
     public override int GetSort() => sort;
+
+    public string GetNumText() => $"第{sort}节";
 }
 
 /// <summary>A lesson of a course: one video.</summary>

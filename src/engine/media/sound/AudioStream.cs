@@ -13,13 +13,21 @@ public sealed class AudioStream : ISoundSource
     private bool _complete;
 
     /// <summary>Seconds played so far, exact to the sample.</summary>
-    public double Position => Locked(() => ToSeconds(_played));
+    public double Position => ToSeconds(Counts.Played);
 
     /// <summary>Seconds written and not yet played: one at most.</summary>
-    public double Buffered => Locked(() => ToSeconds(_samples.Count));
+    public double Buffered => ToSeconds(Counts.Queued);
 
     /// <summary>The stream is complete and all of it was played.</summary>
-    public bool HasEnded => Locked(() => _complete && _samples.Count < Mixer.Channels);
+    public bool HasEnded => Counts is { IsComplete: true, Queued: < Mixer.Channels };
+
+    private (long Played, int Queued, bool IsComplete) Counts
+    {
+        get
+        {
+            lock (_samples) return (_played, _samples.Count, _complete);
+        }
+    }
 
     /// <summary>Queues the samples, waiting while the buffer is full. Once the stream is complete they are dropped.</summary>
     public void Write(ReadOnlySpan<float> samples)
@@ -58,9 +66,4 @@ public sealed class AudioStream : ISoundSource
     }
 
     private static double ToSeconds(long samples) => (double)(samples / Mixer.Channels) / Mixer.SampleRate;
-
-    private T Locked<T>(Func<T> read)
-    {
-        lock (_samples) return read();
-    }
 }

@@ -58,7 +58,14 @@ public sealed class Mixer
     internal void Advance(float seconds)
     {
         if (!IsSounding) return;
-        Change(voice => !voice.IsPaused, voice => voice.AdvanceFade(seconds));
+        lock (_voices)
+        {
+            foreach (var voice in _voices)
+            {
+                if (!voice.IsPaused) voice.AdvanceFade(seconds);
+            }
+            DropEnded();
+        }
         if (HasDevice) return;
         Span<float> unheard = stackalloc float[SkippedAtOnce * Channels];
         for (_framesOwed += (double)seconds * SampleRate; _framesOwed >= 1;)

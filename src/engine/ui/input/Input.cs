@@ -25,7 +25,8 @@ public sealed class Input
     /// <summary>The caret's pixels, for the input method's candidate list; null while no field has the focus.</summary>
     public Rect? CaretArea => Focused?.CaretArea;
 
-    internal Vector2 PointerPixel => _pointer.Pixel;
+    /// <summary>Where the pointer was last seen.</summary>
+    public Vector2 PointerPixel => _pointer.Pixel;
 
     internal bool IsBusy => _events.Count > 0;
 
