@@ -24,7 +24,7 @@ public abstract class BrowserPage<TRecord, TCell> : UIBase where TRecord : Catal
 
         void IfStillWanted(Action answer)
         {
-            if (visit == _visit && !IsDestroyed) answer();
+            if (visit == _visit && _fromUi.mIsOpen && !IsDestroyed) answer();
         }
     }
 

@@ -65,6 +65,13 @@ internal sealed class Playback : IDisposable
         return due;
     }
 
+    /// <summary>Starts or stops the clock until the next <see cref="Advance"/>.</summary>
+    public void Run(bool runs)
+    {
+        if (runs != _isRunning) _speaker.SetPaused(_soundId, !runs);
+        _isRunning = runs;
+    }
+
     public void Dispose()
     {
         _speaker.Stop(_soundId);
@@ -82,11 +89,5 @@ internal sealed class Playback : IDisposable
             due = next;
         }
         return due;
-    }
-
-    private void Run(bool runs)
-    {
-        if (runs != _isRunning) _speaker.SetPaused(_soundId, !runs);
-        _isRunning = runs;
     }
 }

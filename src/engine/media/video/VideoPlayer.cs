@@ -86,6 +86,9 @@ public sealed class VideoPlayer : Component
         StateChanged?.Invoke(state);
     }
 
+    // The time away must not count, even if no frame runs before the app is back.
+    protected override void OnApplicationPause(bool paused) => _playback?.Run(false);
+
     protected override void OnDestroy() => Close();
 
     private void Begin(Task<VideoSource> opened)

@@ -1,0 +1,133 @@
+using System.Text.Json;
+
+namespace Obrek.Tests;
+
+public sealed class CourseBrowserTests : IDisposable
+{
+    private const string Child = "小明";
+    private const string Subjects = "/education/subject/list";
+    private const string Courses = "/education/course/list";
+    private const string Back = "ROOT/CloseButton";
+    private const string Locked = "该课程尚未解锁，下周再来看看吧!先去学习已解锁的课程吧!";
+
+    private readonly Family _family = Family.WithChild(Child);
+
+    public void Dispose() => _family.Dispose();
+
+    [Fact]
+    public void TheChildWatchesALessonToItsEndAndFinishesTheCourse()
+    {
+        var app = Browse();
+        Assert.Equal(3, app.FindAll("__New").Count);
+        app.ChooseSubject("缤纷颜色").ChooseCourse("认识颜色").Sees("第1节", "红黄蓝", "绿橙紫").ChooseLesson("红黄蓝").Watch(30);
+        Assert.Contains("Video: Finished", app.LogLines);
+        Assert.Equal([true, false], Marks(app, "JiaoYuKeJieCell", "__Finish"));
+        Assert.Equal([false, false], Marks(app.Tap(Back), "JiaoYuKeChengCell", "__Finish"));
+
+        app.ChooseCourse("认识颜色");
+        foreach (var lesson in new[] { "红黄蓝", "绿橙紫" }) app.ChooseLesson(lesson).Tap("JiaoYuPlayDialog/CloseButton");
+        Assert.Equal([true, false], Marks(app.Tap(Back), "JiaoYuKeChengCell", "__Finish"));
+        Assert.Equal([false, true, true], Marks(app.Tap(Back), "JiaoYuKeMuCell", "__New"));
+        app.ChooseSubject("缤纷颜色").Tap(Back).Tap(Back);
+
+        Assert.Null(JiaoYuMainDialogController.GetWindow());
+        Assert.Equal(3, app.Wire.Saves.Count(asset => asset == "JiaoYu"));
+        var subject = _family.Account.Record<JiaoYuBaseData>(Child).KeMuDic[1];
+        Assert.Equal([1, 1, 1], [subject.isOld, .. subject.KeChengDic[101].KeJieDic.Values.Select(lesson => lesson.finish)]);
+    }
+
+    [Fact]
+    public void BadgesTellWhatIsBoughtAndALockedCourseStaysShut()
+    {
+        var app = _family.OpenChildHome();
+        app.Wire.Answer("/order/paid/list", Reply(new { paidSubjects = new[] { new { subjectId = 1 }, new { subjectId = 3 } } }));
+        JiaoYuModel.Instance.ResetBuyKeList(null);
+        Browse(app.Settle());
+        Assert.Equal([false, true, false], Marks(app, "JiaoYuKeMuCell", "__buyType1"));
+        Assert.Equal([false, false, true], Marks(app, "JiaoYuKeMuCell", "__buyType2"));
+
+        Assert.Equal([false, true, true], Marks(app.ChooseSubject("快乐数数"), "JiaoYuKeChengCell", "__Lock"));
+        app.ChooseCourse("比一比").Sees(Locked).Tap("OkButton").Sees("数一数", "加和减");
+    }
+
+    [Fact]
+    public void CoursesAreSortedAndABadCoverCostsOnlyThePicture()
+    {
+        var app = Browse();
+        app.Wire.Answer("text.jpg", "not a picture");
+        app.Wire.Answer(Courses, CourseList(("丙", 3, "/media/text.jpg"), ("藏", 2, "/bnzo/image/pw.jpg"), ("甲", 1, "/media/colours/cover.jpg"),
+            ("乙", 2, "/media/missing.jpg")));
+        app.ChooseSubject("缤纷颜色");
+
+        Assert.Equal(["甲", "乙", "丙"], app.FindAll("JiaoYuKeChengCell").Select(cell => app.TextOf("__TitleText", cell)));
+        Assert.Equal([true, false, false], Marks(app, "JiaoYuKeChengCell", "__Image"));
+        Assert.False(app.Has("__LoadImage"));
+    }
+
+    [Fact]
+    public void AFailedListClosesTheBrowserWithANotice()
+    {
+        var app = Browse();
+        app.Wire.Answer(Courses, """{"code":500,"message":"正在维护"}""");
+        app.ChooseSubject("缤纷颜色").Sees("服务器异常: 正在维护");
+        Assert.Null(JiaoYuMainDialogController.GetWindow());
+    }
+
+    [Fact]
+    public void AReplyForAPageThatWasRedrawnOrClosedIsDropped()
+    {
+        var app = Browse();
+        var browser = JiaoYuMainDialogController.GetWindow()!;
+        browser.ResetUi();
+        browser.ResetUi();
+        Assert.Equal(3, app.Settle().FindAll("JiaoYuKeMuCell").Count);
+
+        app.Wire.Refuse(Subjects);
+        browser.ResetUi();
+        browser.CloseNow();
+        Assert.False(app.Settle().Has("NoticeDialog"));
+    }
+
+    [Theory]
+    [InlineData(Shape.Phone)]
+    [InlineData(Shape.Wide)]
+    [InlineData(Shape.Tablet)]
+    public void Pictures(Shape shape)
+    {
+        var app = Browse(_family.OpenChildHome(shape)).Shot("lessons-subjects");
+        app.ChooseSubject("快乐数数").ChooseCourse("数一数").ChooseLesson("数到五").Watch(8).Shot("lessons-watching");
+        app.Tap("Screen").Tap("Pause").Shot("lessons-paused").Tap("JiaoYuPlayDialog/CloseButton").Shot("lessons-lessons");
+        app.Wire.Refuse(".mp4");
+        app.Tap("JiaoYuKeJieCell/Bg").Watch(0.1).Shot("lessons-failed").Tap("JiaoYuPlayDialog/CloseButton");
+        app.Tap(Back).Shot("lessons-courses").Tap(Back);
+
+        app.Wire.Answer(Courses, CourseList([.. Enumerable.Range(8, 6).Select(sort => ("名字特别长的一节课，长到两行也写不完的那一种", sort, "/none.jpg"))]));
+        app.ChooseSubject("缤纷颜色").Shot("lessons-long");
+        app.Wire.Answer(Subjects, Reply(new { }));
+        app.Tap(Back).Shot("lessons-empty");
+    }
+
+    private static string Reply(object data) => JsonSerializer.Serialize(new { code = 0, data });
+
+    private static IEnumerable<bool> Marks(Driver app, string cell, string mark) => app.FindAll(cell).Select(card => app.Has(mark, card));
+
+    private Driver Browse(Driver? app = null)
+    {
+        app ??= _family.OpenChildHome();
+        JiaoYuMainDialogController.OpenWindow();
+        return app.Settle();
+    }
+
+    private string CourseList(params (string Name, int Sort, string Cover)[] courses) => Reply(new
+    {
+        courseList = courses.Select((course, id) => new
+        {
+            subjectId = 1,
+            courseId = id,
+            courseName = course.Name,
+            sort = course.Sort,
+            coverImgPath = _family.Server.Address + course.Cover,
+            sectionQuantity = 1,
+        }),
+    });
+}
