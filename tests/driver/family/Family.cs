@@ -85,15 +85,6 @@ public sealed class Family : IDisposable
         _folder.Delete(recursive: true);
     }
 
-    private static Driver LogIn(Driver app)
-    {
-        UserConfigMgr.Instance.InitConfigs();
-        TaskConfgMgr.Instance.InitConfigs();
-        if (ClientModel.Instance.IsParent) ClientModel.Instance.LoginBigClient(ClientModel.ByToken, ClientModel.m_mobile, "");
-        else ClientModel.Instance.SwitchBabyClient();
-        return app.Settle();
-    }
-
     private Driver NewDevice(Shape shape)
     {
         var id = $"device-{++_devicesMade}";
