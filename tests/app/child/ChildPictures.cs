@@ -14,7 +14,7 @@ public sealed class ChildPictures
         app.Aim(app.ChildHabit("垃圾入桶"));
 
         app.Tap("SelectBoxButton").Shot("child-gift-choice").Tap("SelectButton");
-        app.Pass(0.6).Shot("child-box-key").Pass(1).Shot("child-box-burst").Pass(0.8).Shot("child-box-open");
+        app.Pass(0.4).Shot("child-box-key").Pass(0.7).Shot("child-box-burst").Pass(1.3).Shot("child-box-open");
     }
 
     [Theory, InlineData(Shape.Phone), InlineData(Shape.Tablet)]

@@ -1,0 +1,76 @@
+namespace Obrek.Tests;
+
+public sealed class HomeTests : ChildTest
+{
+    [Fact]
+    public void The_pet_greets_each_child_in_its_voice_and_the_switcher_opens_that_childs_day()
+    {
+        Server.AddChild("朵朵", Gender.Girl);
+        Server.AddTask(Ming, "刷牙");
+        Server.AddTask("朵朵", "练琴");
+        Server.Edit<UserBaseData>("朵朵", user => user.UseSkinId = 203);
+        var app = OpenHome().Pass(1.2).Sees("刷牙");
+
+        app.TapText("朵朵").Pass(1.2).Sees("练琴").DoesNotSee("刷牙");
+        Assert.Equal(["man/greeting", "click", "women/greeting"], Heard);
+        Assert.Equal("朵朵", Marked(app));
+        Assert.True(app.Has("UserSkin_203") && !app.Has("UserSkin_201"));
+
+        var outage = app.Wire.Refuse("/query/byId");
+        app.TapText(Ming).Pass(3).Sees("练琴");
+        outage.End();
+        Assert.Equal("朵朵", Marked(app));
+        app.FinishTask("练琴");
+        Assert.Equal(2, Server.Bag("朵朵")[Coins]);
+    }
+
+    [Fact]
+    public void A_voice_line_reaches_the_mixer_and_cancels_the_one_that_was_waiting()
+    {
+        var app = OpenHome();
+        var mixer = app.Stage.Platform.Sound.Mixer;
+        mixer.HasDevice = true;
+        app.Tap("NoBoxButton").Pass(2);
+        var samples = new float[Mixer.SampleRate];
+        mixer.Pull(samples);
+        Assert.True(samples.Max() > 0.05f);
+
+        Assert.True(app.Has("__NoBoxText"));
+        Assert.False(app.Tap("NoBoxButton").Has("__NoBoxText"));
+        Assert.Equal(["man/noBox"], Heard);
+    }
+
+    [Fact]
+    public void With_no_child_left_the_home_is_empty_and_leads_back_to_the_parent()
+    {
+        Server.SecondPassword = "1234";
+        Server.DeleteChild(Ming);
+        var app = OpenHome().Pass(12);
+        Assert.False(app.Has("GameMainUiBabyButton") || app.Has("GameMainUiXiGuanCellUi") || app.Has("GameMainUiTaskCellUi"));
+
+        app.Tap("GameShopButton").TapText("零食券").Tap("BuyButton").Sees("购买所需的货币不足").Tap("OkButton").Tap("CloseButton").Tap("CloseButton");
+        app.Tap("UserBag").Tap("Toggle2").Tap("CloseButton").Tap("HelpButton").Tap("Mask");
+        Assert.Empty(app.Wire.Saves);
+
+        app.Tap("Setting").EnterSecondPassword("1234");
+        Assert.Equal(SceneType.BigGameMain, SceneFsm.mInstance.GetCurrSceneType());
+    }
+
+    [Fact]
+    public void What_the_tables_lack_looks_neutral_and_is_saved_back_unharmed()
+    {
+        Server.AddTask(Ming, "新奇的事", task => task.categoryId = "777");
+        Server.Edit<UserBaseData>(Ming, user => (user.UseRoomId, user.UseSkinId) = (399, 299));
+        Server.SetCount(Ming, 555, 3);
+        var app = OpenHome();
+        Assert.True(app.Has("UserSkin_201"));
+        Assert.Same(Boot.Resources.Load<Sprite>("Icon/RoomBg/home_bg_301"), app.Find("__BGImage").Get<Image>()!.Sprite);
+
+        app.FinishTask("新奇的事").TakeRewards();
+        app.Tap("UserBag").PickInBag(555).Sees("神秘奖励").Tap("Toggle2").Tap("UseButton");
+        var user = Server.Record<UserBaseData>(Ming);
+        Assert.Equal((399, 201, "777", 3), (user.UseRoomId, user.UseSkinId, Server.Task(Ming, "新奇的事").categoryId, Server.Bag(Ming)[555]));
+    }
+
+    private static string Marked(Driver app) => app.Texts(Assert.Single(app.FindAll("__Select")).Parent).Single();
+}

@@ -1,0 +1,53 @@
+namespace Obrek.Tests;
+
+public sealed class ShippedTablesTests
+{
+    private static readonly int[] RewardsOfTheRules =
+        [RewardId.PocketMoney, RewardId.LoveCoins, RewardId.CashCoupon, RewardId.DefaultSkin, RewardId.DefaultRoom, RewardId.Key];
+
+    [Fact]
+    public void Every_id_that_the_tables_or_the_rules_name_has_its_row()
+    {
+        using var app = new Driver(new() { Boots = false });
+        var (user, tasks) = Tables();
+        var rewards = user.RewardCfg.ToDictionary(row => row.id, row => row.type);
+        var named = RewardsOfTheRules.Concat(user.DefaultRewardCfg.Select(row => row.id)).Concat(user.GameShopCfg.Select(row => row.tokenType));
+        Assert.Empty(named.Except(rewards.Keys));
+        Assert.All(user.GameShopCfg, row => Assert.Equal(rewards[row.id], row.type));
+
+        Assert.Equal(user.GameShopCfg.Where(row => row.type == RewardCfg.TypeEnum.Quan).Select(row => row.id), user.ItemSettingCfg.Select(row => row.id));
+        Assert.All(user.ItemSettingCfg, row => Assert.Equal(row.setType.Count, row.typeValue.Count));
+        Assert.Empty(tasks.TaskDefaultCfg.Select(task => task.categoryId).Except(tasks.TaskTypeCfg.Select(row => $"{row.id}")));
+
+        var lines = typeof(VoiceLine).GetFields().Select(line => (int)line.GetValue(null)!).Concat(Enum.GetValues<LocalTipsType>().Cast<int>());
+        Assert.Empty(lines.Except(user.TipsCfg.Select(row => row.id)));
+    }
+
+    [Fact]
+    public void Every_picture_clip_and_pet_that_the_tables_name_loads()
+    {
+        using var app = new Driver(new() { Boots = false });
+        var (user, tasks) = Tables();
+        IEnumerable<int> Rewards(RewardCfg.TypeEnum type) => user.RewardCfg.Where(row => row.type == type).Select(row => row.id);
+
+        AllLoad<Sprite>(user.RewardCfg.Select(row => $"Icon/bagicon/Item_Icon_{row.id}"));
+        AllLoad<Sprite>(user.RewardCfg.Select(row => $"Icon/bagicon/Item_Icon_{row.id}_big"));
+        AllLoad<Sprite>(Rewards(RewardCfg.TypeEnum.BackGround).Select(id => $"Icon/RoomBg/home_bg_{id}"));
+        AllLoad<Sprite>(user.TipsCfg.Where(row => row.icon != "").Select(row => $"Image/GameMain/{row.icon}"));
+        AllLoad<Sprite>(tasks.TaskTypeCfg.Select(row => $"Icon/TaskIcon/{row.icon}"));
+        AllLoad<Sprite>(tasks.XiGuanDefaultCfg.Select(row => $"Icon/TaskIcon/{row.icon}"));
+        AllLoad<Template>(Rewards(RewardCfg.TypeEnum.PeiSkin).Select(id => $"Prefab/GameMain/UserSkin_{id}"));
+        AllLoad<AudioClip>(user.TipsCfg.Select(row => $"Audios/Sound/man/{row.soundName}"));
+        AllLoad<AudioClip>(user.TipsCfg.Select(row => $"Audios/Sound/women/{row.soundName}"));
+    }
+
+    private static void AllLoad<T>(IEnumerable<string> paths) where T : class, IResource<T>
+    {
+        Assert.NotEmpty(paths);
+        Assert.All(paths, path => Assert.NotNull(Boot.Resources.Load<T>(path)));
+    }
+
+    private static (UserTables, TaskTables) Tables() => (Read<UserTables>("Config/User"), Read<TaskTables>("Config/Task"));
+
+    private static T Read<T>(string path) where T : class => JsonHelper.Deserialize<T>(Boot.Resources.Load<TextAsset>(path)!.Text)!;
+}
