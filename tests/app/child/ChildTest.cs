@@ -18,7 +18,7 @@ public abstract class ChildTest : IDisposable
         GC.SuppressFinalize(this);
     }
 
-    /// <summary>Taps the same spot again and again, faster than any reply can come.</summary>
+    /// <summary>Taps the same spot again and again, one frame apart.</summary>
     protected static Driver Hammer(Driver app, Node node, int taps = 2)
     {
         var pixel = app.Aim(node);
