@@ -8,7 +8,7 @@ public sealed class AccountPictures
         using var family = Family.WithChild("小明");
         family.Settings["System"] = "iOS";
         var app = family.OpenSignedOut(shape).Shot("account-consent").Tap("OkButton").Shot("account-login");
-        app.Type("TelInputField", Family.Phone).Tap("GetKeyButton").Shot("account-login-notice").TapText("同意");
+        app.Type("TelInputField", "13912345678").Tap("GetKeyButton").Shot("account-login-notice").TapText("同意");
         app.Type("KeyInputField", "123456").Shot("account-login-counting");
 
         foreach (var count in new[] { 5, 12, 31 })
@@ -21,9 +21,9 @@ public sealed class AccountPictures
         ShootAlone(app, BigUpdPwdDialogView.AssetPath, "account-change-login-password");
 
         CommonUtils.SetOrientationLandscape();
-        InputPasswordDialogController.OpenWindow();
-        app.Settle().Type("**MimaGroup1/InputField", "abc123").Tap("**MimaGroup1/Toggle").Shot("account-child-password").Tap("BGImage/CloseButton");
         ShootAlone(app, LoginUiView.AssetPath, "account-child-login");
+        var child = family.OpenChildHome(shape).TapText("家长");
+        child.Type("**MimaGroup1/InputField", "abc123").Tap("**MimaGroup1/Toggle").Shot("account-child-password");
     }
 
     [Theory, InlineData(Shape.Phone), InlineData(Shape.Wide), InlineData(Shape.Tablet)]

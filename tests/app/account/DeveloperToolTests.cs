@@ -34,7 +34,7 @@ public sealed class DeveloperToolTests : IDisposable
         app.TapText("强制跨天刷新").Pass(12);
         Assert.Equal(TaskState.ToDo, Account.Task("小明", "刷牙").state);
 
-        Run(app, AddItem, "2", "3");
+        Run(app, AddItem, "2", "3").Sees("获得奖励", "爱心币").Pass(1).Shot("debug-add-item");
         Assert.Equal(3, Account.Bag("小明")[RewardId.LoveCoins]);
     }
 

@@ -33,9 +33,7 @@ public sealed class SecondPasswordTests : IDisposable
     public void Only_the_right_password_leads_from_the_child_to_the_parent()
     {
         _family.Account.SecondPassword = "Abc123";
-        var app = _family.OpenChildHome();
-        InputPasswordDialogController.OpenWindow();
-        app.Settle();
+        var app = _family.OpenChildHome().TapText("家长");
         foreach (var (entry, notice) in new[] { ("", "二级密码不能为空"), ("密码", "二级密码只能包含数字和字母"), ("abc123", Wrong) })
         {
             app.EnterSecondPassword(entry).Sees(notice).Tap("OkButton");

@@ -32,6 +32,7 @@ public sealed partial class DebugModel
     {
         if (!int.TryParse(idText, out var id) || !int.TryParse(countText, out var count)) return;
         if (!UserConfigMgr.Instance.HasRewardCfg(id) || !UserBagModel.Instance.AddReward(id, count)) return;
+        CommonGetRewardDialogController.OpenWindow([CommonGetRewardDialogController.RewardToCommonGetRewardData(id, count)]);
         UserBagModel.Instance.SaveDataToServer();
     }
 
