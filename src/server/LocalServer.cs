@@ -48,9 +48,10 @@ public sealed class LocalServer : IAsyncDisposable
 
     private async Task OpenAsync(ServerOptions options)
     {
+        // The lock comes first: devices that have joined another's server keep trying for it.
+        var folder = Hold(new DataFolder(options.DataDirectory));
         // Reading the catalogue also warms the JSON reader up, which takes long enough to do on the side.
         var catalogue = Task.Run(() => Catalogue.Load(options.CatalogueDirectory, options.Logger));
-        var folder = Hold(new DataFolder(options.DataDirectory));
         var port = Hold(LoopbackPort.Open(options.Port, folder.LastPort));
         Address = $"https://localhost:{port.Number}";
         options.Listening?.Invoke(Address);
