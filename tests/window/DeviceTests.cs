@@ -3,8 +3,6 @@ namespace Obrek.Tests;
 /// <summary>The real program as one or several devices of a data folder.</summary>
 public sealed class DeviceTests : IDisposable
 {
-    private const string Phone = "13800000001";
-
     private readonly VirtualDisplay _display = new();
     private readonly Installation _obrek = new();
 
@@ -15,12 +13,12 @@ public sealed class DeviceTests : IDisposable
     }
 
     [Fact]
-    public async Task ASecondDeviceJoinsTheServerAndTakesItOver()
+    public void ASecondDeviceJoinsTheServerAndTakesItOver()
     {
-        var mum = _obrek.Open(_display, "mum");
-        var child = _obrek.Open(_display, "child");
         var addressFile = Path.Combine(_obrek.Data, "server.address");
-        await SendsCodes(mum, File.ReadAllText(addressFile));
+        var mum = _obrek.Open(_display, "mum");
+        var dad = _obrek.Open(_display, "dad");
+        AsksForACode(dad, "13800000001", host: mum);
 
         var twin = _obrek.Start(["--device", "mum"], _display.Variable);
         Assert.Equal(1, twin.WaitForExit());
@@ -28,9 +26,9 @@ public sealed class DeviceTests : IDisposable
 
         mum.Close();
         Eventually.True("the server to be back", () => File.Exists(addressFile));
-        await SendsCodes(child, File.ReadAllText(addressFile));
-        child.Close();
-        Assert.NotEqual(IdOf("mum"), IdOf("child"));
+        AsksForACode(_obrek.Open(_display, "mum"), "13800000002", host: dad);
+        dad.Close();
+        Assert.NotEqual(IdOf("mum"), IdOf("dad"));
     }
 
     [Fact]
@@ -48,12 +46,14 @@ public sealed class DeviceTests : IDisposable
         Assert.Equal("{ \"LastC", File.ReadAllText(preferences + ".damaged"));
     }
 
-    private string IdOf(string device) => File.ReadAllText(Path.Combine(_obrek.Data, "devices", device, "id"));
-
-    private async Task SendsCodes(AppWindow host, string address)
+    private static void AsksForACode(AppWindow device, string phone, AppWindow host)
     {
-        using var http = ApiClient.Connect(address, _obrek.Certificate);
-        await new ApiClient(() => http).Ok("/message/sms/captcha/send", new { mobile = Phone });
-        Assert.Matches(@"^\d+$", host.Process.ReadLine($"SMS {Phone} "));
+        device.Activate();
+        device.Type("TelInputField", phone);
+        device.Click("我已阅读并同意");
+        device.Click("GetKeyButton");
+        Assert.Matches(@"^\d+$", host.Process.ReadLine($"SMS {phone} "));
     }
+
+    private string IdOf(string device) => File.ReadAllText(Path.Combine(_obrek.Data, "devices", device, "id"));
 }
