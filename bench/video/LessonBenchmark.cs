@@ -20,7 +20,9 @@ internal sealed class LessonBenchmark : Benchmark
     public override IEnumerable<Figure> Run()
     {
         using var family = Family.WithChild("小明");
-        _app = family.OpenChildHome().Resize(1440, 720);
+
+        // Not the video's own size, so that every picture is scaled.
+        _app = family.OpenChildHome().Resize(1800, 900);
         var address = family.Server.Address + "/media/counting/lesson-2011.mp4";
         JiaoYuPlayDialogController.OpenWindow(address);
         _app.Watch(1).Paint();

@@ -40,14 +40,17 @@ public sealed class CourseBrowserTests : IDisposable
     public void BadgesTellWhatIsBoughtAndALockedCourseStaysShut()
     {
         var app = _family.OpenChildHome();
+        List<string> heard = [];
+        app.Stage.Platform.Sound.Started += clip => heard.Add(clip.Path);
         app.Wire.Answer("/order/paid/list", Reply(new { paidSubjects = new[] { new { subjectId = 1 }, new { subjectId = 3 } } }));
         JiaoYuModel.Instance.ResetBuyKeList(null);
-        Browse(app.Settle());
+        app.Settle().OpenCourseBrowser();
         Assert.Equal([false, true, false], Marks(app, "JiaoYuKeMuCell", "__buyType1"));
         Assert.Equal([false, false, true], Marks(app, "JiaoYuKeMuCell", "__buyType2"));
 
         Assert.Equal([false, true, true], Marks(app.ChooseSubject("快乐数数"), "JiaoYuKeChengCell", "__Lock"));
-        app.ChooseCourse("比一比").Sees(Locked).Tap("OkButton").Sees("数一数", "加和减");
+        app.ChooseCourse("比一比").Sees(Locked).Tap("OkButton").Pass(1).Sees("数一数", "加和减");
+        Assert.Contains("Audios/Sound/man/courseLocked", heard);
     }
 
     [Fact]
@@ -94,7 +97,7 @@ public sealed class CourseBrowserTests : IDisposable
     [InlineData(Shape.Tablet)]
     public void Pictures(Shape shape)
     {
-        var app = Browse(_family.OpenChildHome(shape)).Shot("lessons-subjects");
+        var app = Browse(shape).Shot("lessons-subjects");
         app.ChooseSubject("快乐数数").ChooseCourse("数一数").ChooseLesson("数到五").Watch(8).Shot("lessons-watching");
         app.Tap("Screen").Tap("Pause").Shot("lessons-paused").Tap("JiaoYuPlayDialog/CloseButton").Shot("lessons-lessons");
         app.Wire.Refuse(".mp4");
@@ -103,7 +106,9 @@ public sealed class CourseBrowserTests : IDisposable
 
         app.Wire.Answer(Courses, CourseList([.. Enumerable.Range(8, 6).Select(sort => ("名字特别长的一节课，长到两行也写不完的那一种", sort, "/none.jpg"))]));
         app.ChooseSubject("缤纷颜色").Shot("lessons-long");
-        app.Wire.Answer(Subjects, Reply(new { }));
+        app.Wire.Answer("/section/list", Reply(new { sectionList = Array.Empty<int>() }));
+        app.Tap("JiaoYuKeChengCell/Bg").Shot("lessons-no-lessons").Tap(Back);
+        app.Wire.Answer(Subjects, Reply(new { subjectList = Array.Empty<int>() }));
         app.Tap(Back).Shot("lessons-empty");
     }
 
@@ -111,12 +116,7 @@ public sealed class CourseBrowserTests : IDisposable
 
     private static IEnumerable<bool> Marks(Driver app, string cell, string mark) => app.FindAll(cell).Select(card => app.Has(mark, card));
 
-    private Driver Browse(Driver? app = null)
-    {
-        app ??= _family.OpenChildHome();
-        JiaoYuMainDialogController.OpenWindow();
-        return app.Settle();
-    }
+    private Driver Browse(Shape shape = default) => _family.OpenChildHome(shape).OpenCourseBrowser();
 
     private string CourseList(params (string Name, int Sort, string Cover)[] courses) => Reply(new
     {

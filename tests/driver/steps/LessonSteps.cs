@@ -8,6 +8,8 @@ public static class LessonSteps
     /// <summary>Only a guard against a test that hangs; nothing is timed by it.</summary>
     public static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
 
+    public static Driver OpenCourseBrowser(this Driver app) => app.Tap("JiaoYu");
+
     public static Driver ChooseSubject(this Driver app, string name) => app.Tap(app.Cell("JiaoYuKeMuCell", name), "Bg");
 
     public static Driver ChooseCourse(this Driver app, string name) => app.Tap(app.Cell("JiaoYuKeChengCell", name), "Bg");

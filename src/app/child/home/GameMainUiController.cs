@@ -60,6 +60,7 @@ public sealed class GameMainUiController : MainWindow<GameMainUiView>
         _view.SettingButton.OnTap(() => InputPasswordDialogController.OpenWindow());
         _view.HelpButtonButton.OnTap(() => BigGameHelpDialogController.OpenWindow(BigGameHelpDialogController.HelpPageType.Baby_Main));
         _view.GameShopButtonButton.OnTap(() => GameShopDialogController.OpenWindow());
+        _view.JiaoYuButton.OnTap(() => JiaoYuMainDialogController.OpenWindow());
     }
 
     protected override void Start()

@@ -26,11 +26,7 @@ public abstract class BrowserCell<TSelf, TView, TRecord> : UIPanel<TView>
         return (TSelf)this;
     }
 
-    protected override void PrivateAwake() => Card.Clicked += () =>
-    {
-        AudioManager.Instance.PlaySound(Sounds.Click);
-        Choose();
-    };
+    protected override void PrivateAwake() => Card.OnTap(Choose);
 
     protected override void Start() => ResetUi();
 

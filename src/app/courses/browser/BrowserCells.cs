@@ -53,6 +53,7 @@ public sealed class JiaoYuKeChengCellController : BrowserCell<JiaoYuKeChengCellC
             _fromUi.SetToKeJiePage(_config);
             return;
         }
+        UserAnimModel.Instance.PlaySound(VoiceLine.CourseLocked);
         NoticeDialogController.Show("该课程尚未解锁，下周再来看看吧!先去学习已解锁的课程吧!");
     }
 }

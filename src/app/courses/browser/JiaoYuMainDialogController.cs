@@ -53,7 +53,7 @@ public sealed class JiaoYuMainDialogController : UIWindow<JiaoYuMainDialogView>
 
     protected override void PrivateAwake()
     {
-        _view.CloseButtonButton.Clicked += GoBack;
+        _view.CloseButtonButton.OnTap(GoBack);
         _keMuUiController = JiaoYuMainKeMuUiController.Create(this);
         _keChengUiController = JiaoYuMainKeChengUiController.Create(this);
         _keJieUiController = JiaoYuMainKeJieUiController.Create(this);
@@ -63,7 +63,6 @@ public sealed class JiaoYuMainDialogController : UIWindow<JiaoYuMainDialogView>
 
     private void GoBack()
     {
-        AudioManager.Instance.PlaySound(Sounds.Click);
         if (_curPageType == PageType.KeMu) CloseNow();
         else TurnTo(_curPageType - 1);
     }

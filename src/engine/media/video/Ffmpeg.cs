@@ -20,7 +20,11 @@ internal sealed class Ffmpeg(string? folder, string address)
         return Run("ffmpeg", ["-nostdin", .. seek, .. _input, "-map", $"0:{track}", .. output.Split(' '), "pipe:1"], read, cancel);
     }
 
-    private Task Run(string program, string[] arguments, Action<Stream> read, CancellationToken cancel) => Task.Factory.StartNew(() =>
+    // Even starting a thread waits for the scheduler, which a frame must not.
+    private Task Run(string program, string[] arguments, Action<Stream> read, CancellationToken cancel) => Task.Run(
+        () => Task.Factory.StartNew(() => RunToEnd(program, arguments, read, cancel), TaskCreationOptions.LongRunning), cancel);
+
+    private void RunToEnd(string program, string[] arguments, Action<Stream> read, CancellationToken cancel)
     {
         var command = new ProcessStartInfo(Path.Combine(folder ?? "", program), arguments)
         {
@@ -46,5 +50,5 @@ internal sealed class Ffmpeg(string? folder, string address)
         }
         cancel.ThrowIfCancellationRequested();
         if (process.ExitCode != 0) throw new InvalidDataException($"{program} ended with code {process.ExitCode}: {complaint}");
-    }, cancel, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+    }
 }

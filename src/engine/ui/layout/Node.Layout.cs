@@ -114,7 +114,7 @@ public sealed partial class Node
         var room = area.Size / zoom;
 
         var width = place.Horizontal == Alignment.Stretch ? StretchedWidth(room.X) : WantedWidth();
-        if (_content is Text && place.Width is null && room.X > 0) width = Math.Min(width, room.X);
+        if (_content is Text or ScrollView && place.Width is null && room.X > 0) width = Math.Min(width, room.X);
         var height = place.Vertical == Alignment.Stretch ? StretchedHeight(room.Y) : WantedHeight(width);
 
         var size = new Vector2(width, height);

@@ -26,7 +26,8 @@ public abstract class PlayerTest : IClassFixture<Clips>, IDisposable
 
     protected Driver Play(string? address)
     {
-        App.Use();
+        // The pet's greeting must not be taken for the video's sound.
+        App.Use().Stage.Platform.Sound.Sounds.IsClosed = true;
         JiaoYuPlayDialogController.OpenWindow(address);
         return App.AwaitVideo();
     }
