@@ -1,19 +1,12 @@
 namespace Obrek.App;
 
 /// <summary>A slot of the bag with something in it.</summary>
-public sealed class UserBagCellUiController : UIPanel<UserBagCellUiView>
+public sealed class UserBagCellUiController
+    : OwnedCell<UserBagCellUiController, UserBagCellUiView, UserBagDialogController>
 {
     public RewardCfg _rewardCfg = null!;
 
-    private UserBagDialogController _fromUi = null!;
     private BagData _bagData = null!;
-
-    public static UserBagCellUiController Create(UserBagDialogController fromUi, Node parent)
-    {
-        var cell = Create<UserBagCellUiController>(parent);
-        cell._fromUi = fromUi;
-        return cell;
-    }
 
     public void SetData(BagData bagData) => (_bagData, _rewardCfg) = (bagData, UserConfigMgr.Instance.GetRewardCfg(bagData.id));
 
@@ -32,17 +25,9 @@ public sealed class UserBagCellUiController : UIPanel<UserBagCellUiView>
 }
 
 /// <summary>An empty slot of the bag.</summary>
-public sealed class UserBagCellNullUiController : UIPanel<UserBagCellNullUiView>
+public sealed class UserBagCellNullUiController
+    : OwnedCell<UserBagCellNullUiController, UserBagCellNullUiView, UIWindow>
 {
-    public UIWindow _fromUi = null!;
-
-    public static UserBagCellNullUiController Create(UIWindow fromUi, Node parent)
-    {
-        var slot = Create<UserBagCellNullUiController>(parent);
-        slot._fromUi = fromUi;
-        return slot;
-    }
-
     public void SetData() { }
 
     public void ResetUi() { }

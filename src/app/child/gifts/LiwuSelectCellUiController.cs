@@ -1,17 +1,10 @@
 namespace Obrek.App;
 
 /// <summary>One gift of the box, as a picture to pick.</summary>
-public sealed class LiwuSelectCellUiController : UIPanel<LiwuSelectCellUiView>
+public sealed class LiwuSelectCellUiController
+    : OwnedCell<LiwuSelectCellUiController, LiwuSelectCellUiView, LiwuSelectDialogController>
 {
-    private LiwuSelectDialogController _fromUi = null!;
     private LiwuData _giftData = null!;
-
-    public static LiwuSelectCellUiController Create(LiwuSelectDialogController fromUi, Node parent)
-    {
-        var cell = Create<LiwuSelectCellUiController>(parent);
-        cell._fromUi = fromUi;
-        return cell;
-    }
 
     public void SetData(LiwuData giftData) => _giftData = giftData;
 

@@ -1,19 +1,11 @@
 namespace Obrek.App;
 
 /// <summary>One of the shop's goods, with its price or the mark that the child has it.</summary>
-public sealed class GameShopCellUiController : UIPanel<GameShopCellUiView>
+public sealed class GameShopCellUiController
+    : OwnedCell<GameShopCellUiController, GameShopCellUiView, GameShopDialogController>
 {
-    public GameShopDialogController _fromUi = null!;
-
     private GameShopCfg _gameShopCfg = null!;
     private RewardCfg _rewardCfg = null!;
-
-    public static GameShopCellUiController Create(GameShopDialogController fromUi, Node parent)
-    {
-        var cell = Create<GameShopCellUiController>(parent);
-        cell._fromUi = fromUi;
-        return cell;
-    }
 
     public void SetData(GameShopCfg gameShopCfg) => (_gameShopCfg, _rewardCfg) = (gameShopCfg, UserConfigMgr.Instance.GetRewardCfg(gameShopCfg.id));
 

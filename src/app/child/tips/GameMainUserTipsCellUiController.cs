@@ -1,18 +1,11 @@
 namespace Obrek.App;
 
 /// <summary>One bubble. A tap acts on its tip and clears it.</summary>
-public sealed class GameMainUserTipsCellUiController : UIPanel<GameMainUserTipsCellUiView>
+public sealed class GameMainUserTipsCellUiController
+    : OwnedCell<GameMainUserTipsCellUiController, GameMainUserTipsCellUiView, GameMainUiTipsUiUiController>
 {
-    private GameMainUiTipsUiUiController _fromUi = null!;
     private TipsData _data = null!;
     private TipsCfg _tipsCfg = null!;
-
-    public static GameMainUserTipsCellUiController Create(GameMainUiTipsUiUiController fromUi, Node parent)
-    {
-        var cell = Create<GameMainUserTipsCellUiController>(parent);
-        cell._fromUi = fromUi;
-        return cell;
-    }
 
     public void SetData(TipsData data, TipsCfg tipsCfg) => (_data, _tipsCfg) = (data, tipsCfg);
 

@@ -1,18 +1,10 @@
 namespace Obrek.App;
 
 /// <summary>One reward in the popup: its picture, name and count.</summary>
-public sealed class CommonGetRewardCellUiController : UIPanel<CommonGetRewardCellUiView>
+public sealed class CommonGetRewardCellUiController
+    : OwnedCell<CommonGetRewardCellUiController, CommonGetRewardCellUiView, CommonGetRewardDialogController>
 {
-    public CommonGetRewardDialogController _fromUi = null!;
-
     private CommonGetRewardData? _data;
-
-    public static CommonGetRewardCellUiController Create(CommonGetRewardDialogController fromUi, Node parent)
-    {
-        var cell = Create<CommonGetRewardCellUiController>(parent);
-        cell._fromUi = fromUi;
-        return cell;
-    }
 
     public void SetData(CommonGetRewardData data) => _data = data;
 
