@@ -7,7 +7,7 @@ public sealed class JiaoYuKeMuCellController : BrowserCell<JiaoYuKeMuCellControl
 
     private JiaoYuKeMuData Entry => Progress.GetKeMuData(_config.subjectId);
 
-    protected override void ResetUi()
+    public override void ResetUi()
     {
         var isForSale = _config.subjectType == JiaoYuKeMuCfg.ForSale;
         var isBought = Progress.GetBuyedState(_config.subjectId) == JiaoYuModel.Bought;
@@ -35,7 +35,7 @@ public sealed class JiaoYuKeChengCellController : BrowserCell<JiaoYuKeChengCellC
 {
     protected override Button Card => _view.BgButton;
 
-    protected override void ResetUi()
+    public override void ResetUi()
     {
         var entry = Progress.GetKeChengData(_config.subjectId, _config.courseId);
         entry.ResetFinishState();
@@ -65,7 +65,7 @@ public sealed class JiaoYuKeJieCellController : BrowserCell<JiaoYuKeJieCellContr
 
     private JiaoYuKeJieData Entry => Progress.GetKeJieData(_config.subjectId, _config.courseId, _config.sectionId);
 
-    protected override void ResetUi()
+    public override void ResetUi()
     {
         _view.FinishTransform.Active = Entry.finish == 1;
         _view.TextText.Value = _config.sectionName;
@@ -73,10 +73,12 @@ public sealed class JiaoYuKeJieCellController : BrowserCell<JiaoYuKeJieCellContr
 
     protected override void Choose()
     {
-        if (!_view.FinishTransform.Active)
+        if (Entry.finish != 1)
         {
             Entry.finish = 1;
-            ResetUi();
+
+            // A fetch since the page was drawn has dropped the other lessons' entries, without which the course counts as finished.
+            _fromUi._keJieUiController.CellUiList.ForEach(lesson => lesson.ResetUi());
             Progress.SaveDataToServer();
         }
         JiaoYuPlayDialogController.OpenWindow(_config.videoPath);
