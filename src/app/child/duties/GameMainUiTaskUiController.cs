@@ -14,7 +14,8 @@ public sealed class GameMainUiTaskUiController : DutyList<GameMainUiTaskCellUiCo
     protected override IEnumerable<GameMainUiTaskCellUiController> MakeCells(Node content)
     {
         UserModel.Instance.TryNewDayResetData();
-        var due = TaskModel.Instance.GetTaskBaseData().TaskDic.Values.Where(task => task.state is not (TaskState.NotDue or TaskState.Paused));
+        var due = TaskModel.Instance.GetTaskBaseData().TaskDic.Values
+            .Where(task => task.state is not (TaskState.NotDue or TaskState.Paused));
         foreach (var task in due.OrderByDescending(task => task.ResetSort(isToday: true)))
         {
             var cell = GameMainUiTaskCellUiController.Create(content);

@@ -45,7 +45,8 @@ public sealed class GameMainUiController : MainWindow<GameMainUiView>
         if (id == CurUseSkinUiId && _view.UserAnimRootTransform.Children.Count > 0) return;
         CurUseSkinUiId = id;
         CommonUtils.DestroyAllChildren(_view.UserAnimRootTransform);
-        LoadLook<Template>(GameConstConfig.UserAnimPath + "UserSkin_", id, RewardId.DefaultSkin).Instantiate(_view.UserAnimRootTransform);
+        var pet = LoadLook<Template>(GameConstConfig.UserAnimPath + "UserSkin_", id, RewardId.DefaultSkin);
+        pet.Instantiate(_view.UserAnimRootTransform);
     }
 
     protected override void PrivateAwake()

@@ -19,8 +19,9 @@ public static class Payout
         return true;
     }
 
-    public static CommonGetRewardDialogController Show(params IEnumerable<BagData> rewards) => CommonGetRewardDialogController.OpenWindow(
-        [.. rewards.Select(reward => CommonGetRewardDialogController.RewardToCommonGetRewardData(reward.id, reward.count))]);
+    public static CommonGetRewardDialogController Show(params IEnumerable<BagData> rewards) =>
+        CommonGetRewardDialogController.OpenWindow(
+            [.. rewards.Select(reward => CommonGetRewardDialogController.RewardToCommonGetRewardData(reward.id, reward.count))]);
 
     public static void SayBagIsFull() => NoticeDialogController.Show("背包已经装不下啦");
 }

@@ -7,7 +7,8 @@ public sealed class GameShopCellUiController
     private GameShopCfg _gameShopCfg = null!;
     private RewardCfg _rewardCfg = null!;
 
-    public void SetData(GameShopCfg gameShopCfg) => (_gameShopCfg, _rewardCfg) = (gameShopCfg, UserConfigMgr.Instance.GetRewardCfg(gameShopCfg.id));
+    public void SetData(GameShopCfg gameShopCfg) =>
+        (_gameShopCfg, _rewardCfg) = (gameShopCfg, UserConfigMgr.Instance.GetRewardCfg(gameShopCfg.id));
 
     public void ResetHasState() => _view.HasTransform.Active = _rewardCfg.IsOwnedLook();
 

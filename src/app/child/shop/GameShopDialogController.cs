@@ -15,7 +15,8 @@ public sealed class GameShopDialogController : RewardPagesWindow<GameShopDialogV
 
     public static GameShopDialogController? GetWindow() => UIManager.Instance.GetUIWindow<GameShopDialogController>();
 
-    protected override void PrivateAwake() => Wire(_view.CloseButtonButton, _view.Toggle1Toggle, _view.Toggle2Toggle, _view.Toggle3Toggle);
+    protected override void PrivateAwake() =>
+        Wire(_view.CloseButtonButton, _view.Toggle1Toggle, _view.Toggle2Toggle, _view.Toggle3Toggle);
 
     protected override void Start()
     {

@@ -3,7 +3,8 @@ namespace Obrek.App;
 /// <summary>The pet's voice, and which of its tips are pending for the open child.</summary>
 public sealed class UserAnimModel : Manager<UserAnimModel>
 {
-    private static readonly LocalTipsType[] Bubbles = [TipKind.NewTask, TipKind.GiftToChoose, TipKind.KeyEarned, TipKind.RewardsWaiting];
+    private static readonly LocalTipsType[] Bubbles =
+        [TipKind.NewTask, TipKind.GiftToChoose, TipKind.KeyEarned, TipKind.RewardsWaiting];
 
     public readonly Dictionary<int, TipsData> _localTipsDataDic = [];
 
@@ -26,7 +27,8 @@ public sealed class UserAnimModel : Manager<UserAnimModel>
     public List<TipsData> GetTipsDataList(int needCount) =>
         [.. Bubbles.Take(needCount > 0 ? Bubbles.Length : 1).Select(TryGetTipsData).OfType<TipsData>()];
 
-    public TipsData? TryGetTipsData(LocalTipsType localTipsType) => IsPending(localTipsType) ? new() { LocalTipsType = localTipsType } : null;
+    public TipsData? TryGetTipsData(LocalTipsType localTipsType) =>
+        IsPending(localTipsType) ? new() { LocalTipsType = localTipsType } : null;
 
     /// <summary>Clears a pending tip and saves. The tip of a gift box ends only with the choice of a gift.</summary>
     public void ReadTips(LocalTipsType localTipsType)

@@ -1,6 +1,6 @@
 namespace Obrek.App;
 
-/// <summary>A full-screen page on the way from a subject to its payment. It gets its data at once and draws on its first frame.</summary>
+/// <summary>A page on the way from a subject to its payment. It gets its data at once and draws on its first frame.</summary>
 public abstract class StorePage<TSelf, TView> : UIWindow<TView>
     where TSelf : StorePage<TSelf, TView>, new()
     where TView : CodeGenView, ITemplateView, new()

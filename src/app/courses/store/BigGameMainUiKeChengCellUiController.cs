@@ -2,14 +2,15 @@ namespace Obrek.App;
 
 /// <summary>A subject on the course tab. A tap opens its info page.</summary>
 public sealed class BigGameMainUiKeChengCellUiController
-    : CourseTabRow<BigGameMainUiKeChengCellUiController, BigGameMainUiKeChengCellUiView>
+    : OwnedCell<BigGameMainUiKeChengCellUiController, BigGameMainUiKeChengCellUiView, BigGameMainUiController>
 {
     public JiaoYuKeMuCfg _config = null!;
     public int vipState;
 
     public void SetData(JiaoYuKeMuCfg config) => (_config, vipState) = (config, JiaoYuModel.Instance.GetBuyedState(config.subjectId));
 
-    protected override void PrivateAwake() => _view.InfoButtonButton.Clicked += () => KeChengInfoPageDialogController.OpenWindow(_config);
+    protected override void PrivateAwake() =>
+        _view.InfoButtonButton.Clicked += () => KeChengInfoPageDialogController.OpenWindow(_config);
 
     protected override void Start()
     {

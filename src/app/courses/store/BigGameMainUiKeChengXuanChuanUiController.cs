@@ -2,13 +2,16 @@ namespace Obrek.App;
 
 /// <summary>Holds the course tab's carousel, and hides itself when there are no banners to be had.</summary>
 public sealed class BigGameMainUiKeChengXuanChuanUiController
-    : CourseTabRow<BigGameMainUiKeChengXuanChuanUiController, BigGameMainUiKeChengXuanChuanUiView>
+    : OwnedCell<BigGameMainUiKeChengXuanChuanUiController, BigGameMainUiKeChengXuanChuanUiView, BigGameMainUiController>
 {
-    protected override void Start() => this.AskStore<ChengXuanChuanesultData>("/marketing/carousel/list", new SendChengXuanChuan(), reply =>
+    protected override void Start() =>
+        this.AskStore<ChengXuanChuanesultData>("/marketing/carousel/list", new SendChengXuanChuan(), Show, _ => Node.Active = false);
+
+    private void Show(ChengXuanChuanesultData reply)
     {
         Node.Active = reply.carouselList.Count > 0;
         if (Node.Active) XuanChuanBannerUiController.Create(Node).SetData(reply.carouselList);
-    }, _ => Node.Active = false);
+    }
 }
 
 public sealed class SendChengXuanChuan
