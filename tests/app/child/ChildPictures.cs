@@ -27,7 +27,7 @@ public sealed class ChildPictures
         account.AddTask(Ming, "收拾好自己的玩具", task => (task.categoryId, task.checkable) = ("6", 1));
         account.AddTask(Ming, "阅读二十分钟", task => (task.categoryId, task.type, task.beginTime) = ("10", TaskType.Timed, "18:30:00"));
         account.Edit<TaskBaseData>(Ming, tasks => tasks.yuSuanState = 1);
-        account.Edit<XiGuanBaseData>(Ming, habits => habits.XiGuanDic[3] = new XiGuanData { id = 3, isOpen = 1, needCount = 2, hasCount = 2 });
+        account.Edit<XiGuanBaseData>(Ming, habits => habits.XiGuanDic[3] = new() { id = 3, isOpen = 1, needCount = 2, hasCount = 2 });
         account.SetCount(Ming, RewardId.LoveCoins, 320);
         account.SendBox(Ming, 5, "遥控小汽车", "恐龙百科全书");
 

@@ -20,7 +20,8 @@ public sealed class DutyTests : ChildTest
         // The parent sends it back.
         Server.Edit<TaskBaseData>(Ming, tasks => tasks.TaskDic[2].state = TaskState.ToDo);
         app.Settle().FinishTask("阅读").DoesNotSee("收下啦");
-        Assert.Equal((TaskState.Done, 2, 3), (Server.Task(Ming, "阅读").state, Server.Bag(Ming)[Coins], Server.Bag(Ming)[RewardId.PocketMoney]));
+        Assert.Equal(TaskState.Done, Server.Task(Ming, "阅读").state);
+        Assert.Equal((2, 3), (Server.Bag(Ming)[Coins], Server.Bag(Ming)[RewardId.PocketMoney]));
 
         Family.PassMidnight();
         Assert.Equal(["爱心币+2", "零花钱+3"], app.FinishTask("阅读").TakeRewards());
@@ -64,7 +65,8 @@ public sealed class DutyTests : ChildTest
     {
         Server.Edit<XiGuanBaseData>(Ming, habits =>
         {
-            habits.XiGuanDic[1] = new() { id = 1, isOpen = 1, cd = 30, needCount = 2, giveToken2Count = 1, isGiveToken1 = 1, giveToken1Count = 5 };
+            habits.XiGuanDic[1] = new() { id = 1, isOpen = 1, cd = 30, needCount = 2, giveToken2Count = 1, giveToken1Count = 5 };
+            habits.XiGuanDic[1].isGiveToken1 = 1;
             habits.XiGuanDic[2] = new() { id = 2, isOpen = 1, cd = 30, needCount = 1, giveToken1Count = 5 };
         });
         var app = OpenHome();
@@ -81,5 +83,6 @@ public sealed class DutyTests : ChildTest
         Assert.Equal((2, 2), (Server.Bag(Ming)[Coins], Server.Record<XiGuanBaseData>(Ming).XiGuanDic[1].hasCount));
     }
 
-    private static IEnumerable<string> Titles(Driver app, string cell) => app.FindAll(cell).Select(node => app.TextOf("__titleText", node));
+    private static IEnumerable<string> Titles(Driver app, string cell) =>
+        app.FindAll(cell).Select(node => app.TextOf("__titleText", node));
 }

@@ -25,16 +25,18 @@ public sealed class HomeTests : ChildTest
     }
 
     [Fact]
-    public void A_voice_line_reaches_the_mixer_and_cancels_the_one_that_was_waiting()
+    public void The_samples_of_the_greeting_and_of_a_tap_reach_the_mixer()
     {
         var app = OpenHome();
-        var mixer = app.Stage.Platform.Sound.Mixer;
-        mixer.HasDevice = true;
-        app.Tap("NoBoxButton").Pass(2);
-        var samples = new float[Mixer.SampleRate];
-        mixer.Pull(samples);
-        Assert.True(samples.Max() > 0.05f);
+        app.Stage.Platform.Sound.Mixer.HasDevice = true;
+        AssertSounds(app.Pass(1.2), "man/greeting");
+        AssertSounds(app.Tap("GameShopButton"), "click");
+    }
 
+    [Fact]
+    public void The_empty_box_speaks_once_and_cancels_the_line_that_was_waiting()
+    {
+        var app = OpenHome().Tap("NoBoxButton").Pass(2);
         Assert.True(app.Has("__NoBoxText"));
         Assert.False(app.Tap("NoBoxButton").Has("__NoBoxText"));
         Assert.Equal(["man/noBox"], Heard);
@@ -70,6 +72,23 @@ public sealed class HomeTests : ChildTest
         app.Tap("UserBag").PickInBag(555).Sees("神秘奖励").Tap("Toggle2").Tap("UseButton");
         var user = Server.Record<UserBaseData>(Ming);
         Assert.Equal((399, 201, "777", 3), (user.UseRoomId, user.UseSkinId, Server.Task(Ming, "新奇的事").categoryId, Server.Bag(Ming)[555]));
+    }
+
+    /// <summary>The next seconds that the sound device takes are this clip and nothing else.</summary>
+    private static void AssertSounds(Driver app, string clip)
+    {
+        var alone = new SoundPlayer();
+        alone.Play(Boot.Resources.Load<AudioClip>("Audios/Sound/" + clip)!, alone.Sounds);
+        var (expected, taken) = (Take(alone), Take(app.Stage.Platform.Sound));
+        Assert.True(taken.Max() > 0.05f);
+        Assert.Equal(expected, taken);
+
+        static float[] Take(SoundPlayer player)
+        {
+            var samples = new float[8 * Mixer.SampleRate * Mixer.Channels];
+            player.Mixer.Pull(samples);
+            return samples;
+        }
     }
 
     private static string Marked(Driver app) => app.Texts(Assert.Single(app.FindAll("__Select")).Parent).Single();

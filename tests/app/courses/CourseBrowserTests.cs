@@ -1,21 +1,14 @@
-using System.Text.Json;
-
 namespace Obrek.Tests;
 
-public sealed class CourseBrowserTests : IDisposable
+public sealed class CourseBrowserTests : ChildTest
 {
-    private const string Child = "小明";
     private const string Subjects = "/education/subject/list";
     private const string Courses = "/education/course/list";
     private const string Back = "ROOT/CloseButton";
     private const string Locked = "该课程尚未解锁，下周再来看看吧!先去学习已解锁的课程吧!";
 
-    private readonly Family _family = Family.WithChild(Child);
-
-    public void Dispose() => _family.Dispose();
-
     [Fact]
-    public void TheChildWatchesALessonToItsEndAndFinishesTheCourse()
+    public void The_child_watches_a_lesson_to_its_end_and_finishes_the_course()
     {
         var app = Browse();
         Assert.Equal(3, app.FindAll("__New").Count);
@@ -32,17 +25,24 @@ public sealed class CourseBrowserTests : IDisposable
 
         Assert.Null(JiaoYuMainDialogController.GetWindow());
         Assert.Equal(3, app.Wire.Saves.Count(asset => asset == "JiaoYu"));
-        var subject = _family.Account.Record<JiaoYuBaseData>(Child).KeMuDic[1];
+        var subject = Server.Record<JiaoYuBaseData>(Ming).KeMuDic[1];
         Assert.Equal([1, 1, 1], [subject.isOld, .. subject.KeChengDic[101].KeJieDic.Values.Select(lesson => lesson.finish)]);
     }
 
     [Fact]
-    public void BadgesTellWhatIsBoughtAndALockedCourseStaysShut()
+    public void One_lesson_does_not_finish_the_course_after_the_child_was_fetched_anew()
     {
-        var app = _family.OpenChildHome();
-        List<string> heard = [];
-        app.Stage.Platform.Sound.Started += clip => heard.Add(clip.Path);
-        app.Wire.Answer("/order/paid/list", Reply(new { paidSubjects = new[] { new { subjectId = 1 }, new { subjectId = 3 } } }));
+        var app = Browse().ChooseSubject("缤纷颜色").ChooseCourse("认识颜色");
+        app.Sleep().Wake().Pass(3);
+        app.ChooseLesson("红黄蓝").Tap("JiaoYuPlayDialog/CloseButton");
+        Assert.Equal([false, false], Marks(app.Tap(Back), "JiaoYuKeChengCell", "__Finish"));
+    }
+
+    [Fact]
+    public void Badges_tell_what_is_bought_and_a_locked_course_stays_shut()
+    {
+        var app = OpenHome();
+        app.Wire.AnswerWith("/order/paid/list", new { paidSubjects = new[] { new { subjectId = 1 }, new { subjectId = 3 } } });
         JiaoYuModel.Instance.ResetBuyKeList(null);
         app.Settle().OpenCourseBrowser();
         Assert.Equal([false, true, false], Marks(app, "JiaoYuKeMuCell", "__buyType1"));
@@ -50,16 +50,16 @@ public sealed class CourseBrowserTests : IDisposable
 
         Assert.Equal([false, true, true], Marks(app.ChooseSubject("快乐数数"), "JiaoYuKeChengCell", "__Lock"));
         app.ChooseCourse("比一比").Sees(Locked).Tap("OkButton").Pass(1).Sees("数一数", "加和减");
-        Assert.Contains("Audios/Sound/man/courseLocked", heard);
+        Assert.Contains("man/courseLocked", Heard);
     }
 
     [Fact]
-    public void CoursesAreSortedAndABadCoverCostsOnlyThePicture()
+    public void Courses_are_sorted_and_a_bad_cover_costs_only_the_picture()
     {
         var app = Browse();
         app.Wire.Answer("text.jpg", "not a picture");
-        app.Wire.Answer(Courses, CourseList(("丙", 3, "/media/text.jpg"), ("藏", 2, "/bnzo/image/pw.jpg"), ("甲", 1, "/media/colours/cover.jpg"),
-            ("乙", 2, "/media/missing.jpg")));
+        app.Wire.AnswerWith(Courses, CourseList(("丙", 3, "/media/text.jpg"), ("藏", 2, "/bnzo/image/pw.jpg"),
+            ("甲", 1, "/media/colours/cover.jpg"), ("乙", 2, "/media/missing.jpg")));
         app.ChooseSubject("缤纷颜色");
 
         Assert.Equal(["甲", "乙", "丙"], app.FindAll("JiaoYuKeChengCell").Select(cell => app.TextOf("__TitleText", cell)));
@@ -68,7 +68,7 @@ public sealed class CourseBrowserTests : IDisposable
     }
 
     [Fact]
-    public void AFailedListClosesTheBrowserWithANotice()
+    public void A_failed_list_closes_the_browser_with_a_notice()
     {
         var app = Browse();
         app.Wire.Answer(Courses, """{"code":500,"message":"正在维护"}""");
@@ -77,7 +77,7 @@ public sealed class CourseBrowserTests : IDisposable
     }
 
     [Fact]
-    public void AReplyForAPageThatWasRedrawnOrClosedIsDropped()
+    public void A_reply_for_a_page_that_was_redrawn_or_closed_is_dropped()
     {
         var app = Browse();
         var browser = JiaoYuMainDialogController.GetWindow()!;
@@ -95,7 +95,7 @@ public sealed class CourseBrowserTests : IDisposable
     [InlineData(Shape.Phone)]
     [InlineData(Shape.Wide)]
     [InlineData(Shape.Tablet)]
-    public void Pictures(Shape shape)
+    public void Every_page_can_be_reached(Shape shape)
     {
         var app = Browse(shape).Shot("lessons-subjects");
         app.ChooseSubject("快乐数数").ChooseCourse("数一数").ChooseLesson("数到五").Watch(8).Shot("lessons-watching");
@@ -104,21 +104,19 @@ public sealed class CourseBrowserTests : IDisposable
         app.Tap("JiaoYuKeJieCell/Bg").Watch(0.1).Shot("lessons-failed").Tap("JiaoYuPlayDialog/CloseButton");
         app.Tap(Back).Shot("lessons-courses").Tap(Back);
 
-        app.Wire.Answer(Courses, CourseList([.. Enumerable.Range(8, 6).Select(sort => ("名字特别长的一节课，长到两行也写不完的那一种", sort, "/none.jpg"))]));
+        app.Wire.AnswerWith(Courses, CourseList([.. Enumerable.Range(8, 6).Select(sort => ("名字特别长的一节课，长到两行也写不完的那一种", sort, "/none.jpg"))]));
         app.ChooseSubject("缤纷颜色").Shot("lessons-long");
-        app.Wire.Answer("/section/list", Reply(new { sectionList = Array.Empty<int>() }));
+        app.Wire.AnswerWith("/section/list", new { sectionList = Array.Empty<int>() });
         app.Tap("JiaoYuKeChengCell/Bg").Shot("lessons-no-lessons").Tap(Back);
-        app.Wire.Answer(Subjects, Reply(new { subjectList = Array.Empty<int>() }));
+        app.Wire.AnswerWith(Subjects, new { subjectList = Array.Empty<int>() });
         app.Tap(Back).Shot("lessons-empty");
     }
 
-    private static string Reply(object data) => JsonSerializer.Serialize(new { code = 0, data });
-
     private static IEnumerable<bool> Marks(Driver app, string cell, string mark) => app.FindAll(cell).Select(card => app.Has(mark, card));
 
-    private Driver Browse(Shape shape = default) => _family.OpenChildHome(shape).OpenCourseBrowser();
+    private Driver Browse(Shape shape = default) => Family.OpenChildHome(shape).OpenCourseBrowser();
 
-    private string CourseList(params (string Name, int Sort, string Cover)[] courses) => Reply(new
+    private object CourseList(params (string Name, int Sort, string Cover)[] courses) => new
     {
         courseList = courses.Select((course, id) => new
         {
@@ -126,8 +124,8 @@ public sealed class CourseBrowserTests : IDisposable
             courseId = id,
             courseName = course.Name,
             sort = course.Sort,
-            coverImgPath = _family.Server.Address + course.Cover,
+            coverImgPath = Family.Server.Address + course.Cover,
             sectionQuantity = 1,
         }),
-    });
+    };
 }

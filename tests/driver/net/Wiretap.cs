@@ -68,6 +68,9 @@ public sealed class Wiretap : IDisposable
     /// <summary>Answers with this text, in place of the server.</summary>
     public WireRule Answer(string path, string text, int status = 200) => Add(new WireRule(path, Signal) { Reply = (status, text) });
 
+    /// <summary>Answers with a successful reply that carries this data.</summary>
+    public WireRule AnswerWith(string path, object data) => Answer(path, WireJson.Message(new { code = 0, data }));
+
     /// <summary>Keeps requests from the server until the rule ends. They time out if the clock runs on meanwhile.</summary>
     public WireRule Hold(string path) => Add(new WireRule(path, Signal));
 

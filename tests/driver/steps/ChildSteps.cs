@@ -25,13 +25,14 @@ public static class ChildSteps
         app.Tap(app.FindAll("UserBagCellUi").Single(slot => slot.Get<UserBagCellUiController>()!._rewardCfg.id == rewardId));
 
     /// <summary>Puts a gift box of these gifts on the server, as the parent's device would.</summary>
-    public static void SendBox(this Account account, string name, int unlockKeys, params string[] gifts) => account.Edit<LiwuBaseData>(name, box =>
-    {
-        foreach (var gift in gifts)
+    public static void SendBox(this Account account, string name, int unlockKeys, params string[] gifts) =>
+        account.Edit<LiwuBaseData>(name, box =>
         {
-            var id = ++box.LastLiwuId;
-            box.LiwuDic[id] = new LiwuData { id = id, giftName = gift, category = id, sendChild = GiftPlace.Box };
-        }
-        (box.boxState, box.unlockKeys, box.haveKeyCount) = (BoxState.Sent, unlockKeys, 0);
-    });
+            foreach (var gift in gifts)
+            {
+                var id = ++box.LastLiwuId;
+                box.LiwuDic[id] = new LiwuData { id = id, giftName = gift, category = id, sendChild = GiftPlace.Box };
+            }
+            (box.boxState, box.unlockKeys, box.haveKeyCount) = (BoxState.Sent, unlockKeys, 0);
+        });
 }

@@ -8,11 +8,11 @@ public sealed class OrderPageTests : StoreTest
     [Theory]
     [InlineData(10.125, "10.12")]
     [InlineData(10.375, "10.38")]
-    public void ThePageShowsTheSubjectsPricesAndSubmitsTheServersAmount(double totalAmount, string submitted)
+    public void The_page_shows_the_subjects_prices_and_submits_the_servers_amount(double totalAmount, string submitted)
     {
         var app = OpenStore();
         var subject = new { subjectId = 2, subjectName = Counting, originalPrice = 199, promotionPrice = 99.9 };
-        app.Wire.Answer(Confirm, Reply(new { totalAmount, submitOrderToken = "t", subjectList = new[] { subject } }));
+        app.Wire.AnswerWith(Confirm, new { totalAmount, submitOrderToken = "t", subjectList = new[] { subject } });
         app.OpenSubject(Counting).Tap("BuyButton").Sees("原价: 199", "199", "99.1", "99.9");
 
         app.Tap("DingDanButton").Sees("订单信息无效，请重新下单", "确认订单");
@@ -22,7 +22,7 @@ public sealed class OrderPageTests : StoreTest
     }
 
     [Fact]
-    public void TheOrderPageLeadsBackToTheDetails()
+    public void The_order_page_leads_back_to_the_details()
     {
         var app = OpenStore().OpenSubject(Shapes).Tap("BuyButton").DoesNotSee("课程详情");
         app.Tap("InfoButton").Sees("课程详情").DoesNotSee("确认订单").Tap("CloseButton").DoesNotSee("课程详情");
@@ -34,7 +34,7 @@ public sealed class OrderPageTests : StoreTest
     [InlineData(Confirm, """{"code":0,"data":{"subjectList":[]}}""", ResponseBaseData.IncompleteText)]
     [InlineData(Confirm, "", ResponseBaseData.NoReplyText)]
     [InlineData(Submit, """{"code":0}""", ResponseBaseData.IncompleteText)]
-    public void ABadReplyGetsANoticeAndTheButtonWorksAgain(string path, string reply, string notice)
+    public void A_bad_reply_gets_a_notice_and_the_button_works_again(string path, string reply, string notice)
     {
         var app = OpenStore().OpenSubject(Counting);
         if (path == Submit) app.Tap("BuyButton");

@@ -6,7 +6,7 @@ namespace Obrek.Tests;
 public sealed class PaymentBridgeTests : StoreTest
 {
     [Fact]
-    public void ThePayStringPassesUnchangedAndTheResultComesOnTheMainThread()
+    public void The_pay_string_passes_unchanged_and_the_result_comes_on_the_main_thread()
     {
         const string PayString = """{"title":"a \"b\" \\ 课","amount":"1.00"}""";
         var app = Family.OpenParentHome();
@@ -21,7 +21,7 @@ public sealed class PaymentBridgeTests : StoreTest
     }
 
     [Fact]
-    public void WhatCannotBePaidIsLoggedAndOpensNoCashier()
+    public void What_cannot_be_paid_is_logged_and_opens_no_cashier()
     {
         var app = Family.OpenParentHome();
         Payment.Pay(PaymentType.Alipay, null, (_, _, _) => Assert.Fail());

@@ -5,7 +5,7 @@ public sealed class CourseTabTests : StoreTest
     private const string SubjectList = "/education/subject/list";
 
     [Fact]
-    public void TheTabListsWhatIsOnSaleAndFetchesItOnce()
+    public void The_tab_lists_what_is_on_sale_and_fetches_it_once()
     {
         var app = OpenStore().Sees("适合年龄: 3岁+", "课程机构: Obrek 小课堂", "原价: 39", "限时折扣: 19.9");
         Assert.Equal(NothingBought, app.SubjectsOnSale());
@@ -16,7 +16,7 @@ public sealed class CourseTabTests : StoreTest
     }
 
     [Fact]
-    public void TheReplyToAnEarlierDrawingAddsNoCells()
+    public void The_reply_to_an_earlier_drawing_adds_no_cells()
     {
         var app = Family.OpenParentHome();
         var slow = app.Wire.HoldReply(SubjectList);
@@ -30,7 +30,7 @@ public sealed class CourseTabTests : StoreTest
     [Theory]
     [InlineData("""{"code":500,"message":"正在维护"}""", "正在维护")]
     [InlineData("""{"code":0}""", ResponseBaseData.IncompleteText)]
-    public void AListThatFailedIsFetchedAgainWhenTheTabComesBack(string reply, string reason)
+    public void A_list_that_failed_is_fetched_again_when_the_tab_comes_back(string reply, string reason)
     {
         var app = Family.OpenParentHome();
         var down = app.Wire.Answer(SubjectList, reply);
@@ -44,7 +44,7 @@ public sealed class CourseTabTests : StoreTest
     [InlineData("""{"code":0,"data":{"carouselList":[]}}""")]
     [InlineData("""{"code":0}""")]
     [InlineData("""{"code":500,"message":"出错了"}""")]
-    public void WithoutBannersTheirHolderHides(string reply)
+    public void Without_banners_their_holder_hides(string reply)
     {
         var app = Family.OpenParentHome();
         app.Wire.Answer("/marketing/carousel/list", reply);
@@ -55,7 +55,7 @@ public sealed class CourseTabTests : StoreTest
     [Theory]
     [InlineData(404)]
     [InlineData(200)]
-    public void MissingAndUndecodablePicturesLeaveTheStoreUsable(int status)
+    public void Missing_and_undecodable_pictures_leave_the_store_usable(int status)
     {
         var app = Family.OpenParentHome();
         app.Wire.Answer(".jpg", "not a picture", status);

@@ -9,7 +9,7 @@ public sealed class PaymentTests : StoreTest
     [Theory]
     [InlineData(StoreSteps.WeChat, "/wxPay/trade/query")]
     [InlineData(StoreSteps.Alipay, "/alipay/trade/query")]
-    public void APaidSubjectIsMarkedBoughtAndMovesToTheEnd(string channel, string query)
+    public void A_paid_subject_is_marked_bought_and_moves_to_the_end(string channel, string query)
     {
         var app = OpenStore().OrderSubject(Counting).Sees("￥ 19.9").OpenCashier(channel).Sees(channel + "（模拟）", "￥ 19.90");
         app.Tap("PayButton").Sees("支付成功", "购买课时: 快乐数数", "已付金额: ￥ 19.9");
@@ -24,7 +24,7 @@ public sealed class PaymentTests : StoreTest
     [Theory]
     [InlineData("CancelButton")]
     [InlineData("FailButton")]
-    public void APaymentThatIsGivenUpBuysNothing(string button)
+    public void A_payment_that_is_given_up_buys_nothing(string button)
     {
         var app = OpenStore().OrderSubject(Counting).OpenCashier().Tap(button).Sees("支付未完成").Tap("CloseButton3");
         Assert.Empty(BoughtOnServer());
@@ -32,7 +32,7 @@ public sealed class PaymentTests : StoreTest
     }
 
     [Fact]
-    public void TheCountdownEndsInFailureButAPaidOrderStaysPaid()
+    public void The_countdown_ends_in_failure_but_a_paid_order_stays_paid()
     {
         var app = OpenStore().OrderSubject(Counting).Pass(5.5).Sees("还剩 00:29:54 订单自动取消");
         Family.Clock.Advance(TimeSpan.FromMinutes(30));
@@ -44,7 +44,7 @@ public sealed class PaymentTests : StoreTest
     }
 
     [Fact]
-    public void AnOrderThatExpiresAtTheCashierIsNotPaid()
+    public void An_order_that_expires_at_the_cashier_is_not_paid()
     {
         var app = OpenStore().OrderSubject(Counting).OpenCashier();
         Family.Clock.Advance(TimeSpan.FromMinutes(31));
@@ -53,7 +53,7 @@ public sealed class PaymentTests : StoreTest
     }
 
     [Fact]
-    public void PayNowIsIgnoredWhileAPaymentIsUnderWay()
+    public void Pay_now_is_ignored_while_a_payment_is_under_way()
     {
         var app = OpenStore().OrderSubject(Counting);
         var slow = app.Wire.HoldReply(PrePay);
@@ -68,10 +68,25 @@ public sealed class PaymentTests : StoreTest
         Assert.Single(app.Wire.To(Settle));
     }
 
+    [Fact]
+    public void A_paid_order_stays_paid_when_the_module_reports_again_and_the_server_then_denies_it()
+    {
+        var app = OpenStore().OrderSubject(Counting).OpenCashier();
+        var cashier = UIManager.Instance.GetUIWindow<SandboxCashierController>()!;
+        app.Tap("PayButton").Sees("支付成功");
+
+        // The cashier reports whenever it is closed.
+        app.Wire.AnswerWith(Query, new { tradeState = "CLOSED" });
+        cashier.CloseWindow(destroy: true);
+        Assert.Equal(2, app.Settle().Wire.To(Query).Count);
+        app.Sees("支付成功").Tap("CloseButton2");
+        Assert.Equal(CountingBought, app.SubjectsOnSale());
+    }
+
     [Theory]
     [InlineData("""{"code":400,"message":"稍后再试"}""", "稍后再试")]
     [InlineData("""{"code":0,"data":{}}""", ResponseBaseData.IncompleteText)]
-    public void AFailedPrePayLetsTheParentTryAgain(string reply, string notice)
+    public void A_failed_pre_pay_lets_the_parent_try_again(string reply, string notice)
     {
         var app = OpenStore().OrderSubject(Counting);
         var rule = app.Wire.Answer(PrePay, reply);
@@ -84,7 +99,7 @@ public sealed class PaymentTests : StoreTest
     [InlineData(StoreSteps.Alipay, """{"tradeCode":2}""", "支付成功")]
     [InlineData(StoreSteps.Alipay, """{"tradeCode":3}""", "支付未完成")]
     [InlineData(StoreSteps.WeChat, """{"tradeState":"success"}""", "支付未完成")]
-    public void TheServersTradeStateDecides(string channel, string trade, string outcome)
+    public void The_servers_trade_state_decides(string channel, string trade, string outcome)
     {
         var app = OpenStore().OrderSubject(Counting);
         app.Wire.Answer("/trade/query", $$"""{"code":0,"data":{{trade}}}""");
@@ -92,7 +107,7 @@ public sealed class PaymentTests : StoreTest
     }
 
     [Fact]
-    public void ASubjectIsMarkedBoughtThoughTheTradeQueryFailed()
+    public void A_subject_is_marked_bought_though_the_trade_query_failed()
     {
         var app = OpenStore().OrderSubject(Counting);
         app.Wire.Refuse(Query);
@@ -101,7 +116,7 @@ public sealed class PaymentTests : StoreTest
     }
 
     [Fact]
-    public void ASubjectIsMarkedBoughtThoughTheCashierHeardNoReply()
+    public void A_subject_is_marked_bought_though_the_cashier_heard_no_reply()
     {
         var app = OpenStore().OrderSubject(Counting);
         app.Wire.HoldReply(Settle);
@@ -110,7 +125,7 @@ public sealed class PaymentTests : StoreTest
     }
 
     [Fact]
-    public void ASubjectIsMarkedBoughtThoughThePageWasClosedMeanwhile()
+    public void A_subject_is_marked_bought_though_the_page_was_closed_meanwhile()
     {
         var app = OpenStore().OrderSubject(Counting).OpenCashier();
         ZhifuPageDialogController.GetWindow()!.CloseNow();

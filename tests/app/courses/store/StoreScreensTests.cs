@@ -6,7 +6,7 @@ public sealed class StoreScreensTests : StoreTest
     [InlineData(Shape.Phone)]
     [InlineData(Shape.Wide)]
     [InlineData(Shape.Tablet)]
-    public void EveryPageCanBeReached(Shape shape)
+    public void Every_page_can_be_reached(Shape shape)
     {
         var app = OpenStore(shape).Shot("store-tab");
         app.OpenSubject(Counting).Shot("store-info").Tap("BuyButton").Shot("store-order");
@@ -16,7 +16,7 @@ public sealed class StoreScreensTests : StoreTest
 
         var subjectName = string.Concat(Enumerable.Repeat("很长的课程名字", 6));
         var subject = new { subjectId = 9, subjectType = 1, subjectName, groupName = subjectName, coverImgPath = "gone" };
-        app.Wire.Answer("/education/subject/list", Reply(new { subjectList = new[] { subject } }));
+        app.Wire.AnswerWith("/education/subject/list", new { subjectList = new[] { subject } });
         BigGameMainUiVIPUiController.RefreshAfterPayment();
         app.Settle().Shot("store-tab-long").OpenSubject(subjectName).Shot("store-info-long");
     }

@@ -3,7 +3,7 @@ namespace Obrek.Tests;
 public sealed class BannerTests : StoreTest
 {
     [Fact]
-    public void BannersTurnEveryThreeSecondsAndWrapAround()
+    public void Banners_turn_every_three_seconds_and_wrap_around()
     {
         var app = OpenStore();
         Assert.Equal(0, PageShown(app.Pass(1.5)));
@@ -21,7 +21,7 @@ public sealed class BannerTests : StoreTest
     [InlineData(0, -330, 0, 1)]
     [InlineData(0, 60, 0, 0)]
     [InlineData(2, -60, 0, 2)]
-    public void AFlickTurnsOnePageAndASlowDragGoesToTheNearest(int from, int pixels, int restingFrames, int to)
+    public void A_flick_turns_one_page_and_a_slow_drag_goes_to_the_nearest(int from, int pixels, int restingFrames, int to)
     {
         var app = OpenStillCarousel();
         app.Tap($"dot{from}").Pass(1.5);
@@ -30,7 +30,7 @@ public sealed class BannerTests : StoreTest
     }
 
     [Fact]
-    public void AResizedWindowKeepsItsPage()
+    public void A_resized_window_keeps_its_page()
     {
         var app = OpenStillCarousel().Tap("dot2").Pass(1.5);
         app.Find("ROOT").Scale = new(0.5f);
@@ -38,12 +38,12 @@ public sealed class BannerTests : StoreTest
     }
 
     [Fact]
-    public void AReusedCellNeverShowsTheLatePictureOfItsEarlierBanner()
+    public void A_reused_cell_never_shows_the_late_picture_of_its_earlier_banner()
     {
         string[] pictures = ["colours/banner-1", "counting/banner-2", "shapes/banner-3", "shapes/banner-31", "shapes/banner-32"];
         var banners = pictures.Select(name => new { coverImgPath = $"{Family.Server.Address}/media/{name}.jpg" });
         var app = Family.OpenParentHome();
-        app.Wire.Answer("/marketing/carousel/list", Reply(new { carouselList = banners }));
+        app.Wire.AnswerWith("/marketing/carousel/list", new { carouselList = banners });
         var (earlier, own) = (app.Wire.Hold("banner-1.jpg"), app.Wire.Hold("banner-31.jpg"));
         var cell = CellOf(app.OpenCourseTab(), 0);
 

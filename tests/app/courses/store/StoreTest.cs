@@ -1,5 +1,3 @@
-using System.Text.Json;
-
 namespace Obrek.Tests;
 
 /// <summary>A family with one child, on a server with the shipped catalogue.</summary>
@@ -18,8 +16,6 @@ public abstract class StoreTest : IDisposable
         Family.Dispose();
         GC.SuppressFinalize(this);
     }
-
-    protected static string Reply(object? data) => JsonSerializer.Serialize(new { code = 0, data });
 
     protected Driver OpenStore(Shape shape = default) => Family.OpenParentHome(shape).OpenCourseTab();
 
