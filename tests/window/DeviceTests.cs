@@ -18,7 +18,7 @@ public sealed class DeviceTests : IDisposable
         var addressFile = Path.Combine(_obrek.Data, "server.address");
         var mum = _obrek.Open(_display, "mum");
         var dad = _obrek.Open(_display, "dad");
-        AsksForACode(dad, "13800000001", host: mum);
+        dad.AskForCode("13800000001", host: mum);
 
         var twin = _obrek.Start(["--device", "mum"], _display.Variable);
         Assert.Equal(1, twin.WaitForExit());
@@ -26,7 +26,7 @@ public sealed class DeviceTests : IDisposable
 
         mum.Close();
         Eventually.True("the server to be back", () => File.Exists(addressFile));
-        AsksForACode(_obrek.Open(_display, "mum"), "13800000002", host: dad);
+        _obrek.Open(_display, "mum").AskForCode("13800000002", host: dad);
         dad.Close();
         Assert.NotEqual(IdOf("mum"), IdOf("dad"));
     }
@@ -44,15 +44,6 @@ public sealed class DeviceTests : IDisposable
         window.Close();
         Assert.Equal(id, IdOf("mum"));
         Assert.Equal("{ \"LastC", File.ReadAllText(preferences + ".damaged"));
-    }
-
-    private static void AsksForACode(AppWindow device, string phone, AppWindow host)
-    {
-        device.Activate();
-        device.Type("TelInputField", phone);
-        device.Click("我已阅读并同意");
-        device.Click("GetKeyButton");
-        Assert.Matches(@"^\d+$", host.Process.ReadLine($"SMS {phone} "));
     }
 
     private string IdOf(string device) => File.ReadAllText(Path.Combine(_obrek.Data, "devices", device, "id"));

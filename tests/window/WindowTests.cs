@@ -4,7 +4,6 @@ namespace Obrek.Tests;
 public sealed class WindowTests : IDisposable
 {
     private const int Ground = 0x2060A0;
-    private const int WheelDown = 5;
 
     private readonly VirtualDisplay _display = new();
     private readonly DirectoryInfo _folder = Directory.CreateTempSubdirectory("obrek-probe-");
@@ -57,8 +56,7 @@ public sealed class WindowTests : IDisposable
         _display.Keyboard.Press("Tab", "ctrl+v", "Left", "BackSpace");
         window.Sees("Second", "牙");
 
-        window.Click("Top", WheelDown);
-        window.Sees("Bottom");
+        window.ScrollDown(over: "Top", until: "Bottom");
     }
 
     [Fact]

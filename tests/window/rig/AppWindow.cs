@@ -9,6 +9,9 @@ namespace Obrek.Testing;
 public sealed class AppWindow
 {
     private const string SightPrefix = "sight ";
+    private const int LeftButton = 1;
+    private const int WheelDown = 5;
+    private const int LineReach = 20;
 
     private readonly VirtualDisplay _display;
     private readonly string _id;
@@ -32,24 +35,35 @@ public sealed class AppWindow
     }
 
     /// <summary>Waits until the screen has settled and shows such a node; of several, it gives the last.</summary>
-    public SeenNode Sees(string name, Func<SeenNode, bool>? condition = null)
-    {
-        return Find(Eventually.Get($"\"{name}\"", Look, sight => sight.IsSettled && Find(sight) is not null))!;
-
-        SeenNode? Find(Sight sight) =>
-            sight.Nodes.LastOrDefault(node => node.IsInReach && node.Is(name) && (condition?.Invoke(node) ?? true));
-    }
+    public SeenNode Sees(string name, Func<SeenNode, bool>? condition = null) =>
+        Find(Eventually.Get($"\"{name}\"", Settled, sight => Find(sight, name, condition) is not null), name, condition)!;
 
     public void Sees(string name, string text) => Sees(name, node => node.Text == text);
+
+    public void DoesNotSee(string name) => Eventually.Get($"\"{name}\" to go", Settled, sight => Find(sight, name) is null);
+
+    /// <summary>Picks the nodes on one line with this one, such as the button of a list's row.</summary>
+    public Func<SeenNode, bool> Beside(string name)
+    {
+        var line = Sees(name).Y;
+        return node => Math.Abs(node.Y - line) <= LineReach;
+    }
 
     public void HasSize(int width, int height) =>
         Eventually.Get($"{width}x{height}", Look, sight => (sight.Width, sight.Height) == (width, height));
 
-    /// <summary>Clicks with the left button; 4 and 5 turn the wheel. The window must not be covered.</summary>
-    public void Click(string name, int button = 1)
+    /// <summary>Clicks with the left button. The window must not be covered.</summary>
+    public void Click(string name, Func<SeenNode, bool>? condition = null)
     {
-        var node = Sees(name);
-        _display.Xdotool("mousemove", "--window", _id, node.X, node.Y, "click", "--delay", 0, button);
+        PointAt(name, condition);
+        PressButton(LeftButton);
+    }
+
+    /// <summary>Turns the wheel over one node until another has come into view.</summary>
+    public void ScrollDown(string over, string until)
+    {
+        PointAt(over);
+        Eventually.Get($"\"{until}\" to scroll in", () => PressButton(WheelDown), sight => Find(sight, until) is not null);
     }
 
     /// <summary>Clicks the field and types in place of what it holds.</summary>
@@ -82,5 +96,26 @@ public sealed class AppWindow
         _display.Keyboard.Press("alt+F4");
         Assert.Equal(0, Process.WaitForExit());
         Assert.True(Process.Errors is [], string.Join('\n', Process.Errors));
+    }
+
+    private static SeenNode? Find(Sight sight, string name, Func<SeenNode, bool>? condition = null) =>
+        sight.Nodes.LastOrDefault(node => node.IsInReach && node.Is(name) && (condition?.Invoke(node) ?? true));
+
+    private Sight Settled() => Eventually.Get("the screen to settle", Look, sight => sight.IsSettled);
+
+    // The program confirms the aim, because the window manager may still be moving the window.
+    private void PointAt(string name, Func<SeenNode, bool>? condition = null) => Eventually.True($"the pointer on \"{name}\"", () =>
+    {
+        var node = Sees(name, condition);
+        _display.Xdotool("mousemove", "--window", _id, node.X, node.Y);
+        return Sees(name, condition).IsPointedAt;
+    });
+
+    // The window manager holds each click for a moment; a look that overtook it would show the screen before the click.
+    private Sight PressButton(int button)
+    {
+        var before = Look().Clicks;
+        _display.Xdotool("click", "--delay", 0, button);
+        return Eventually.Get("the click to arrive", Settled, sight => sight.Clicks > before);
     }
 }

@@ -10,6 +10,9 @@ public sealed class Installation : IDisposable
     private readonly DirectoryInfo _scratch = Directory.CreateTempSubdirectory("obrek-");
     private readonly List<ChildProcess> _started = [];
 
+    // The program runs on the real clock, in a zone where it is about noon, so that no day ends during a test.
+    private readonly (string, string?) _noon = ("TZ", $"Etc/GMT{TimeProvider.System.GetUtcNow().Hour - 12:+0;-0}");
+
     public string Data => Path.Combine(_scratch.FullName, "data");
 
     public string Certificate => Path.Combine(Data, "server.pem");
@@ -27,7 +30,7 @@ public sealed class Installation : IDisposable
     public ChildProcess Start(string[] arguments, params (string, string?)[] environment)
     {
         string[] data = arguments.Contains("--data") ? [] : ["--data", Data];
-        _started.Add(new ChildProcess(["dotnet", Program, .. arguments, .. data], environment));
+        _started.Add(new ChildProcess(["dotnet", Program, .. arguments, .. data], [_noon, .. environment]));
         return _started[^1];
     }
 

@@ -66,8 +66,8 @@ internal static class Widgets
     {
         var (style, padding, placeholder, value) = (read.ReadTextStyle(), read.Edges("padding"), read.Text("placeholder") ?? "", read.Text("text"));
         var type = read.Flag("masked") ? ContentType.Password : ContentType.Standard;
-        var most = (int?)read.Number("maxLength") ?? int.MaxValue;
-        return read.Selectable(() => new InputField { ContentType = type, MaxLength = most }) + (node =>
+        var (most, submit) = ((int?)read.Number("maxLength") ?? int.MaxValue, read.Text("submit"));
+        return read.Selectable(() => new InputField { ContentType = type, MaxLength = most, SubmitButton = submit }) + (node =>
         {
             var input = node.Get<InputField>()!;
             input.Build(style, padding, placeholder);

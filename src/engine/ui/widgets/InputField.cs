@@ -35,6 +35,9 @@ public sealed class InputField : Selectable, IDraggable
     /// <summary>The most characters that can be typed or pasted.</summary>
     public int MaxLength { init => _editor.MaxLength = value; }
 
+    /// <summary>The name of the button that Enter presses; of several, the nearest in the tree.</summary>
+    public string? SubmitButton { get; init; }
+
     public Text TextComponent => _label.Text;
 
     public Text Placeholder => _label.Placeholder;
@@ -95,7 +98,7 @@ public sealed class InputField : Selectable, IDraggable
             case Key.Left or Key.Right: _editor.Step(key == Key.Left ? -1 : 1, select); break;
             case Key.Home or Key.End: _editor.MoveTo(key == Key.Home ? 0 : _editor.Length, select); break;
             case Key.Backspace or Key.Delete: _editor.Erase(key == Key.Backspace ? -1 : 1); break;
-            case Key.Enter: Stage.Input.Focus(null); break;
+            case Key.Enter: Submit(); return;
             case var _ when modifiers.HasFlag(KeyModifiers.Control): Shortcut(key); break;
         }
         ForceLabelUpdate();
@@ -112,6 +115,17 @@ public sealed class InputField : Selectable, IDraggable
         var (time, index) = _lastPress;
         _lastPress = (Stage.Time, _editor.Caret);
         if (Stage.Time - time < DoubleClickSeconds && index == _editor.Caret) SelectAll();
+    }
+
+    private void Submit()
+    {
+        Stage.Input.Focus(null);
+        Button? button = null;
+        for (var form = Node.Parent; SubmitButton is not null && form is not null && button is null; form = form.Parent)
+        {
+            button = form.GetAllInTree<Button>().FirstOrDefault(each => each.Node.Name == SubmitButton);
+        }
+        if (button is { Interactable: true, Node.IsActiveInTree: true }) button.Release();
     }
 
     private void Shortcut(Key key)

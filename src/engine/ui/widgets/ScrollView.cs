@@ -34,6 +34,9 @@ public sealed class ScrollView : Component, IContentSize, IAfterLayout, IDraggab
 
     public bool IsDragging { get; private set; }
 
+    /// <summary>Still moving after a fling or a turn of the wheel.</summary>
+    public bool IsGliding => !IsDragging && (Speed != 0 || _wheelLeft != 0);
+
     /// <summary>Units a second by which <see cref="Position"/> grows.</summary>
     public float Speed { get; private set; }
 
@@ -111,7 +114,7 @@ public sealed class ScrollView : Component, IContentSize, IAfterLayout, IDraggab
             Speed = float.Lerp(Speed, (_position - _lastPosition) / seconds, Math.Min(1, seconds * 25));
             _lastPosition = _position;
         }
-        else if (Speed != 0 || _wheelLeft != 0)
+        else if (IsGliding)
         {
             Glide(seconds);
         }
