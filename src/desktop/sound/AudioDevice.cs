@@ -57,6 +57,7 @@ internal sealed unsafe class AudioDevice : IDisposable
 
     private void Work()
     {
+        AlsaMessages.Mute();
         if (!SDL_InitSubSystem(SDL_InitFlags.SDL_INIT_AUDIO))
         {
             GoSilent();
