@@ -19,7 +19,7 @@ public static class LessonSteps
     /// <summary>The player of the lesson that is open, if one is.</summary>
     public static VideoPlayer? Player(this Driver app) => app.Use().Stage.Root.GetAllInTree<VideoPlayer>().SingleOrDefault();
 
-    /// <summary>Runs frames in which no time passes, until the video has stopped loading. Decoding takes no time on the test's clock.</summary>
+    /// <summary>Runs frames in which no time passes, until the video has stopped loading.</summary>
     public static Driver AwaitVideo(this Driver app)
     {
         while (app.Player() is { } player)

@@ -12,6 +12,7 @@ public abstract class BrowserPage<TRecord, TCell> : UIBase where TRecord : Catal
 
     public void SetShown(bool isShown)
     {
+        // A reply belongs to one showing of the page: a late one would double the cells.
         var visit = ++_visit;
         Node.Active = isShown;
         if (!isShown) return;

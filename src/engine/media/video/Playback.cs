@@ -57,6 +57,8 @@ internal sealed class Playback : IDisposable
             var heard = _start + _sound.Stream.Position;
             Position = _sound.Stream.HasEnded ? Position + seconds : Math.Clamp(Position + seconds, heard - LongestBlock, heard);
         }
+
+        // Asked first: taking a picture makes room again.
         var wasFilled = IsFilled;
         var due = TakeDue();
         var isBehind = _sound.HasRunDry || (!_pictures.HasEnded && Position > _pictures.NextTime + LatestPicture);

@@ -31,6 +31,9 @@ internal sealed class VideoPicture : Graphic
         }
     }
 
-    internal override void Draw(SKCanvas canvas, in DrawItem item, RasterCache rasters) =>
-        canvas.DrawImage(Frame!.Image, Extent.Transform(item.State.Matrix).Round().ToSkia(), s_smooth, rasters.PaintFor(item.State, Color.White));
+    internal override void Draw(SKCanvas canvas, in DrawItem item, RasterCache rasters)
+    {
+        var pixels = Extent.Transform(item.State.Matrix).Round();
+        canvas.DrawImage(Frame!.Image, pixels.ToSkia(), s_smooth, rasters.PaintFor(item.State, Color.White));
+    }
 }

@@ -72,7 +72,8 @@ internal sealed class VideoRelay : IDisposable
         long start = 0;
         while (await request.ReadLineAsync(closed).ConfigureAwait(false) is { Length: > 0 } line)
         {
-            if (line.StartsWith(RangeHeader, StringComparison.Ordinal) && RangeHeaderValue.TryParse(line[RangeHeader.Length..], out var range))
+            if (line.StartsWith(RangeHeader, StringComparison.Ordinal)
+                && RangeHeaderValue.TryParse(line[RangeHeader.Length..], out var range))
             {
                 start = range.Ranges.First().From ?? 0;
             }

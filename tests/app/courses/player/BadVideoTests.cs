@@ -50,6 +50,7 @@ public class BadVideoTests(Clips clips) : PlayerTest(clips)
         using var stranger = new Family(options => options with { CatalogueDirectory = _clips.Folder });
         await using var web = await StartWebServer();
         var (plain, secure, misnamed) = (web.Urls.ElementAt(0), web.Urls.ElementAt(1), web.Urls.ElementAt(2));
+        var file = "file://" + _clips.PathOf("clip.mp4");
         var untrusted = stranger.Server.Address + "/media/clip.mp4";
 
         foreach (var address in new[] { plain, secure, Via(Address("clip.mp4")) })
@@ -58,7 +59,7 @@ public class BadVideoTests(Clips clips) : PlayerTest(clips)
             Assert.Equal(VideoState.Playing, Player.State);
             App.Tap("JiaoYuPlayDialog/CloseButton");
         }
-        foreach (var address in new[] { untrusted, misnamed, Via(untrusted), Via(misnamed), Via(plain), Via("file://" + _clips.PathOf("clip.mp4")) })
+        foreach (var address in new[] { untrusted, misnamed, Via(untrusted), Via(misnamed), Via(plain), Via(file) })
         {
             Play(address);
             AssertCannotPlay();
@@ -84,7 +85,8 @@ public class BadVideoTests(Clips clips) : PlayerTest(clips)
         var folder = Family.Settings[FolderSetting] = Directory.CreateDirectory(Path.Combine(_clips.Folder, "programs")).FullName;
         foreach (var program in new[] { "ffmpeg", "ffprobe" })
         {
-            var installed = Environment.GetEnvironmentVariable("PATH")!.Split(':').Select(path => Path.Combine(path, program)).First(File.Exists);
+            var installed = Environment.GetEnvironmentVariable("PATH")!.Split(':')
+                .Select(path => Path.Combine(path, program)).First(File.Exists);
             File.CreateSymbolicLink(Path.Combine(folder, program), installed);
         }
 
@@ -101,7 +103,8 @@ public class BadVideoTests(Clips clips) : PlayerTest(clips)
         AwaitProcesses(0);
 
         void AwaitProcesses(int count) => Assert.True(SpinWait.SpinUntil(
-            () => Directory.GetDirectories("/proc").Count(process => CommandOf(process).StartsWith(folder, StringComparison.Ordinal)) == count,
+            () => Directory.GetDirectories("/proc")
+                .Count(process => CommandOf(process).StartsWith(folder, StringComparison.Ordinal)) == count,
             LessonSteps.Patience));
     }
 

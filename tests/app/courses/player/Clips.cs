@@ -16,7 +16,8 @@ public sealed class Clips : IDisposable
     public Clips()
     {
         Directory.CreateDirectory(PathOf(""));
-        File.WriteAllText(PathOf("words.srt"), "1\n00:00:01,000 --> 00:00:02,000\n<b>你好</b>\n\n2\n00:00:06,000 --> 00:00:09,000\n一二三\n四五六\n");
+        File.WriteAllText(PathOf("words.srt"),
+            "1\n00:00:01,000 --> 00:00:02,000\n<b>你好</b>\n\n2\n00:00:06,000 --> 00:00:09,000\n一二三\n四五六\n");
         Make($"-f lavfi -i color=s=96x72:r=30,format=gbrp,geq=r='T*{RedPerSecond}':g='255*mod(floor(T),2)':b='random(1)*60' "
             + "-f lavfi -i aevalsrc='0.5*sin(t*3000)*mod(floor(t),2)':s=48000 -i words.srt "
             + $"-t {Seconds} -c:v libx264 -preset ultrafast -qp 1 -g 45 -pix_fmt yuv444p -c:s mov_text clip.mp4");
@@ -30,7 +31,8 @@ public sealed class Clips : IDisposable
         Cut("index-first.mp4", "cut-off.mp4");
         Cut("clip.mp4", "no-index.mp4");
         File.WriteAllText(PathOf("empty.mp4"), "");
-        File.WriteAllText(PathOf("playlist.mp4"), $"#EXTM3U\n#EXT-X-TARGETDURATION:12\n#EXTINF:12,\nfile://{PathOf("clip.mp4")}\n#EXT-X-ENDLIST\n");
+        File.WriteAllText(PathOf("playlist.mp4"),
+            $"#EXTM3U\n#EXT-X-TARGETDURATION:12\n#EXTINF:12,\nfile://{PathOf("clip.mp4")}\n#EXT-X-ENDLIST\n");
     }
 
     public string Folder => _folder.FullName;
@@ -47,7 +49,8 @@ public sealed class Clips : IDisposable
 
     private void Make(string arguments)
     {
-        using var ffmpeg = Process.Start(new ProcessStartInfo("ffmpeg", "-nostdin -v error " + arguments) { WorkingDirectory = PathOf("") })!;
+        var command = new ProcessStartInfo("ffmpeg", "-nostdin -v error " + arguments) { WorkingDirectory = PathOf("") };
+        using var ffmpeg = Process.Start(command)!;
         ffmpeg.WaitForExit();
         Assert.Equal(0, ffmpeg.ExitCode);
     }
