@@ -7,7 +7,7 @@ namespace Obrek.Tests;
 public class CourseTests : ServerTest
 {
     [Fact]
-    public async Task TheCatalogueGivesAddressesThatCanBeFetched()
+    public async Task The_catalogue_gives_addresses_that_can_be_fetched()
     {
         var device = await LogIn();
         var subjects = (await device.Ok("/education/subject/list", new { }))["subjectList"]!.AsArray();
@@ -31,7 +31,7 @@ public class CourseTests : ServerTest
     }
 
     [Fact]
-    public async Task EveryPictureAndFreeLessonOfTheShippedCatalogueIsThere()
+    public async Task Every_picture_and_free_lesson_of_the_shipped_catalogue_is_there()
     {
         await Restart(new ServerOptions { DataDirectory = Options.DataDirectory, Sms = Sms });
         var device = await LogIn();
@@ -52,7 +52,7 @@ public class CourseTests : ServerTest
     }
 
     [Fact]
-    public async Task NothingOutsideTheMediaFolderIsServed()
+    public async Task Nothing_outside_the_media_folder_is_served()
     {
         string[] paths =
             ["/media/", "/media/none.png", "/media/../catalogue.json", "/media/..%2Fcatalogue.json", "/media/" + Server.CertificatePath];
@@ -69,7 +69,7 @@ public class CourseTests : ServerTest
     [InlineData("privacy-policy", "Obrek隐私政策")]
     [InlineData("child-privacy-policy", "Obrek儿童隐私政策")]
     [InlineData("complaints", "举报投诉")]
-    public async Task AWebPageIsServedAndItsLinksLeadSomewhere(string name, string title)
+    public async Task A_web_page_is_served_and_its_links_lead_somewhere(string name, string title)
     {
         var page = await Http.GetStringAsync($"/about/{name}.html");
         Assert.Contains($"<h1>{title}</h1>", page);

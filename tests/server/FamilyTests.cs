@@ -3,7 +3,7 @@ namespace Obrek.Tests;
 public class FamilyTests : ServerTest
 {
     [Fact]
-    public async Task AFamilyHasUpToFiveChildrenInTheOrderAdded()
+    public async Task A_family_has_up_to_five_children_in_the_order_added()
     {
         var device = await LogIn();
         var ids = new List<int>();
@@ -24,7 +24,7 @@ public class FamilyTests : ServerTest
     [Theory]
     [InlineData("/parent/child/query")]
     [InlineData("/child/profile/query/byId")]
-    public async Task AnEditIsStoredAsSent(string query)
+    public async Task An_edit_is_stored_as_sent(string query)
     {
         var device = await LogIn();
         var childId = await device.AddChild();
@@ -37,7 +37,7 @@ public class FamilyTests : ServerTest
     }
 
     [Fact]
-    public async Task DetailsComeBackExactly()
+    public async Task Details_come_back_exactly()
     {
         var device = await LogIn();
         var childId = await device.AddChild();
@@ -55,7 +55,7 @@ public class FamilyTests : ServerTest
     }
 
     [Fact]
-    public async Task AnotherFamilysChildAndAccountAreRefused()
+    public async Task Another_familys_child_and_account_are_refused()
     {
         var (owner, stranger) = (await LogIn(), await LogIn(OtherPhone));
         var childId = await owner.AddChild();
@@ -82,7 +82,7 @@ public class FamilyTests : ServerTest
     }
 
     [Fact]
-    public async Task BadRequestsGetAnEnvelopeAndChangeNothing()
+    public async Task Bad_requests_get_an_envelope_and_change_nothing()
     {
         var device = await LogIn();
         var childId = await device.AddChild();

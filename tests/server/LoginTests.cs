@@ -5,7 +5,7 @@ public class LoginTests : ServerTest
     private const string SendCode = "/message/sms/captcha/send";
 
     [Fact]
-    public async Task ACodeWorksOnceAndOnlyForItsPhone()
+    public async Task A_code_works_once_and_only_for_its_phone()
     {
         var code = await AskForCode(Phone);
         Assert.Matches($@"^SMS {Phone} \d{{6}}\r?\n$", Sms.ToString());
@@ -20,7 +20,7 @@ public class LoginTests : ServerTest
     [InlineData(299, 4, true)]
     [InlineData(300, 0, false)]
     [InlineData(0, 5, false)]
-    public async Task ACodeEndsAfterFiveMinutesOrFiveWrongTries(int seconds, int wrongTries, bool works)
+    public async Task A_code_ends_after_five_minutes_or_five_wrong_tries(int seconds, int wrongTries, bool works)
     {
         var code = await AskForCode(Phone);
         Clock.Advance(TimeSpan.FromSeconds(seconds));
@@ -30,7 +30,7 @@ public class LoginTests : ServerTest
     }
 
     [Fact]
-    public async Task NoCodeIsSentToABadNumberOrWithinAMinuteOfAnUnusedOne()
+    public async Task No_code_is_sent_to_a_bad_number_or_within_a_minute_of_an_unused_one()
     {
         await NewDevice().Refused(SendCode, new { mobile = "1\nSMS 1 234" });
         Assert.Empty(Sms.ToString());
@@ -44,7 +44,7 @@ public class LoginTests : ServerTest
     }
 
     [Fact]
-    public async Task TheTokenBringsBackTheFamilyAfterARestart()
+    public async Task The_token_brings_back_the_family_after_a_restart()
     {
         var device = await LogIn();
         await device.Save(await device.AddChild(), "tasks");
@@ -63,7 +63,7 @@ public class LoginTests : ServerTest
     }
 
     [Fact]
-    public async Task LostKeysDoNotLockTheFamilyOut()
+    public async Task Lost_keys_do_not_lock_the_family_out()
     {
         var device = await LogIn();
         await device.SaveAccountRecord("{}");
@@ -73,7 +73,7 @@ public class LoginTests : ServerTest
     }
 
     [Fact]
-    public async Task LoggingOutEndsThatLoginAlone()
+    public async Task Logging_out_ends_that_login_alone()
     {
         var (leaving, staying) = (await LogIn(), await LogIn());
         await leaving.Ok("/auth/parent/logout", new { leaving.ParentId, mobile = Phone, leaving.Token });
@@ -86,7 +86,7 @@ public class LoginTests : ServerTest
     }
 
     [Fact]
-    public async Task CancellingTheAccountErasesItAndSparesOthers()
+    public async Task Cancelling_the_account_erases_it_and_spares_others()
     {
         var (device, sibling, neighbour) = (await LogIn(), await LogIn(), await LogIn(OtherPhone));
         await neighbour.AddChild("小红");
@@ -106,7 +106,7 @@ public class LoginTests : ServerTest
     }
 
     [Fact]
-    public async Task OnlyListedPhonesLogInWithoutACode()
+    public async Task Only_listed_phones_log_in_without_a_code()
     {
         const string WithoutCode = "/auth/parent/login/byWechat";
         await NewDevice().Refused(WithoutCode, new { mobile = Phone });

@@ -10,7 +10,7 @@ public class OrderTests : ServerTest
     [Theory]
     [InlineData("alipay", "tradeCode", "0", "1")]
     [InlineData("wxPay", "tradeState", "NOTPAY", "SUCCESS")]
-    public async Task PayingUnlocksTheSubjectForThatFamily(string channel, string stateKey, string unpaid, string paid)
+    public async Task Paying_unlocks_the_subject_for_that_family(string channel, string stateKey, string unpaid, string paid)
     {
         var device = await LogIn();
         Assert.Equal([21], await OpenCourses(device));
@@ -36,7 +36,7 @@ public class OrderTests : ServerTest
     }
 
     [Fact]
-    public async Task ATokenMakesOneOrderForItsOwnFamilySubjectAndPrice()
+    public async Task A_token_makes_one_order_for_its_own_family_subject_and_price()
     {
         var device = await LogIn();
         var token = (await Confirm(device)).Ok()["submitOrderToken"];
@@ -53,7 +53,7 @@ public class OrderTests : ServerTest
     }
 
     [Fact]
-    public async Task ASubjectIsPaidForOnlyOnce()
+    public async Task A_subject_is_paid_for_only_once()
     {
         var device = await LogIn();
         var (order, twin) = (await PlaceOrder(device), await PlaceOrder(device));
@@ -69,7 +69,7 @@ public class OrderTests : ServerTest
     }
 
     [Fact]
-    public async Task ForgedForeignAndExpiredOrdersAreNotPaid()
+    public async Task Forged_foreign_and_expired_orders_are_not_paid()
     {
         var (device, stranger) = (await LogIn(), await LogIn(OtherPhone));
         var (order, other) = (await PlaceOrder(device), await PlaceOrder(device));

@@ -6,7 +6,7 @@ namespace Obrek.Tests;
 public class PushTests : ServerTest
 {
     [Fact]
-    public async Task AChildsRecordReachesTheOtherDevicesBoundToThatChild()
+    public async Task A_childs_record_reaches_the_other_devices_bound_to_that_child()
     {
         var saver = await LogIn();
         var (ming, hong) = (await saver.AddChild(), await saver.AddChild());
@@ -28,7 +28,7 @@ public class PushTests : ServerTest
     }
 
     [Fact]
-    public async Task AnAccountRecordIsAddressedToTheChildThatEachDeviceHasBound()
+    public async Task An_account_record_is_addressed_to_the_child_that_each_device_has_bound()
     {
         var (saver, neighbour) = (await LogIn(), await LogIn(OtherPhone));
         int[] children = [await saver.AddChild(), await saver.AddChild()];
@@ -47,7 +47,7 @@ public class PushTests : ServerTest
     }
 
     [Fact]
-    public async Task StrangersAndRevokedLoginsGetPongAndNothingElse()
+    public async Task Strangers_and_revoked_logins_get_pong_and_nothing_else()
     {
         var (saver, leaving) = (await LogIn(), await LogIn());
         var child = await saver.AddChild();
@@ -65,7 +65,7 @@ public class PushTests : ServerTest
     }
 
     [Fact]
-    public async Task RacingSavesArriveEverywhereInCommitOrder()
+    public async Task Racing_saves_arrive_everywhere_in_commit_order()
     {
         ApiClient[] savers = [await LogIn(), await LogIn(), await LogIn(), await LogIn()];
         var child = await savers[0].AddChild();
@@ -81,7 +81,7 @@ public class PushTests : ServerTest
     }
 
     [Fact]
-    public async Task ASaveThatFailsIsNeitherConfirmedNorPushed()
+    public async Task A_save_that_fails_is_neither_confirmed_nor_pushed()
     {
         var saver = await LogIn();
         var child = await saver.AddChild();
@@ -101,7 +101,7 @@ public class PushTests : ServerTest
     }
 
     [Fact]
-    public async Task ADeviceThatStopsReadingHoldsNobodyUpAndIsDropped()
+    public async Task A_device_that_stops_reading_holds_nobody_up_and_is_dropped()
     {
         var saver = await LogIn();
         var child = await saver.AddChild();
@@ -118,7 +118,7 @@ public class PushTests : ServerTest
     }
 
     [Fact]
-    public async Task NonsenseIsIgnoredAndAGoodbyeIsAnswered()
+    public async Task Nonsense_is_ignored_and_a_goodbye_is_answered()
     {
         using var channel = await NewDevice().Listen(-1);
         foreach (var text in new[] { "", "ping", "{}", """{"msgType":"1"}""", """{"msgType":7}""" })

@@ -9,7 +9,7 @@ public class StartTests : ServerTest
     private int Port => new Uri(Server.Address).Port;
 
     [Fact]
-    public async Task StoppingDropsOpenSocketsAndARestartKeepsAddressAndCertificate()
+    public async Task Stopping_drops_open_sockets_and_a_restart_keeps_address_and_certificate()
     {
         var addressFile = Path.Combine(Options.DataDirectory, "server.address");
         var (address, certificate) = (Server.Address, File.ReadAllText(Server.CertificatePath));
@@ -26,7 +26,7 @@ public class StartTests : ServerTest
     }
 
     [Fact]
-    public async Task ATakenPortAndADamagedKeyAreReplaced()
+    public async Task A_taken_port_and_a_damaged_key_are_replaced()
     {
         var port = Port;
         await Stop();
@@ -40,7 +40,7 @@ public class StartTests : ServerTest
     }
 
     [Fact]
-    public async Task WhatStopsAStartIsSaidInOneLine()
+    public async Task What_stops_a_start_is_said_in_one_line()
     {
         var fresh = Options with { DataDirectory = Path.Combine(Scratch, "fresh") };
         File.WriteAllText(Path.Combine(Scratch, "obrek.db"), "not a database, though long enough to have a header");

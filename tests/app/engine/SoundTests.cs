@@ -11,7 +11,7 @@ public sealed class SoundTests : IDisposable
     public void Dispose() => _app.Dispose();
 
     [Fact]
-    public void EveryClipReachesTheMixerAndEnds()
+    public void Every_clip_reaches_the_mixer_and_ends()
     {
         Player.Mixer.HasDevice = true;
         var started = new List<AudioClip>();
@@ -29,7 +29,7 @@ public sealed class SoundTests : IDisposable
     }
 
     [Fact]
-    public void WithoutADeviceSoundsEndOnTimeButWaitInTheBackground()
+    public void Without_a_device_sounds_end_on_time_but_wait_in_the_background()
     {
         var once = Player.Play(Tone(0.5f), Player.Sounds);
         var looped = Player.Play(Tone(0.5f), Player.Sounds, loop: true);
@@ -44,7 +44,7 @@ public sealed class SoundTests : IDisposable
     }
 
     [Fact]
-    public void EachCategoryHasItsOwnVolumePauseAndClosedFlag()
+    public void Each_category_has_its_own_volume_pause_and_closed_flag()
     {
         var audio = AudioManager.Instance;
         Player.Play(Tone(0.5f), Player.Sounds, loop: true);
@@ -73,7 +73,7 @@ public sealed class SoundTests : IDisposable
     }
 
     [Fact]
-    public void AFadeFollowsTheFramesAndThenStopsTheSound()
+    public void A_fade_follows_the_frames_and_then_stops_the_sound()
     {
         var id = Player.Play(Tone(1), Player.Music, loop: true);
         Player.Stop(id, fadeSeconds: 1);
@@ -84,7 +84,7 @@ public sealed class SoundTests : IDisposable
     }
 
     [Fact]
-    public async Task AStreamCountsOnlyWhatWasPlayedAndReleasesItsWriterWhenStopped()
+    public async Task A_stream_counts_only_what_was_played_and_releases_its_writer_when_stopped()
     {
         var stream = new AudioStream();
         var id = Player.Play(stream);

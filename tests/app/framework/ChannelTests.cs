@@ -7,7 +7,7 @@ public sealed class ChannelTests : FamilyTest
     private static WebSocketHelp Channel => WebSocketHelp.Instance;
 
     [Fact]
-    public void TheChannelBindsBeatsAndFollowsTheOpenChild()
+    public void The_channel_binds_beats_and_follows_the_open_child()
     {
         var (ming, hong, parent) = (Account.IdOf(Ming), Account.IdOf(Hong), Account.ParentId);
         string Binding(int child, int type) =>
@@ -32,7 +32,7 @@ public sealed class ChannelTests : FamilyTest
     [InlineData("broken")]
     [InlineData("silent")]
     [InlineData("asleep")]
-    public void ALostChannelIsReplacedAndWhatWasMissedIsFetched(string loss)
+    public void A_lost_channel_is_replaced_and_what_was_missed_is_fetched(string loss)
     {
         var app = Open();
         if (loss == "broken") app.Wire.BreakChannel();
@@ -53,7 +53,7 @@ public sealed class ChannelTests : FamilyTest
     }
 
     [Fact]
-    public void ClosingTakesEffectAtOnceAndLateEventsOfTheOldSocketAreIgnored()
+    public void Closing_takes_effect_at_once_and_late_events_of_the_old_socket_are_ignored()
     {
         var app = Open();
         Account.SetCount(Ming, RewardId.LoveCoins, 6);

@@ -12,7 +12,7 @@ public sealed class EventAndJobTests : IDisposable
     public void Dispose() => _device.Dispose();
 
     [Fact]
-    public void EventsArriveInOneLaterPassForThoseWhoListenThen()
+    public void Events_arrive_in_one_later_pass_for_those_who_listen_then()
     {
         Assert.False(Bus.DispatchEvent(new ToKen2ChanageEvent(0)));
         Bus.AddEventListener(EventEnum.ToKen2Chanage, Hear);
@@ -34,7 +34,7 @@ public sealed class EventAndJobTests : IDisposable
     }
 
     [Fact]
-    public void EventsBehindAFailingListenerComeInTheNextPass()
+    public void Events_behind_a_failing_listener_come_in_the_next_pass()
     {
         Bus.AddEventListener("broken", _ => throw new InvalidOperationException());
         Bus.AddEventListener(EventEnum.ToKen2Chanage, Hear);
@@ -48,7 +48,7 @@ public sealed class EventAndJobTests : IDisposable
     }
 
     [Fact]
-    public void MainThreadJobsRunInOrderAlsoBehindOneThatFails()
+    public void Main_thread_jobs_run_in_order_also_behind_one_that_fails()
     {
         Async.RunOnMainThread(() => _heard.Add(0));
         QueueManager.InitAsyncObject();
@@ -69,7 +69,7 @@ public sealed class EventAndJobTests : IDisposable
     }
 
     [Fact]
-    public void TheFifthWorkerJobWaitsForASlotWhichAFailureFreesToo()
+    public void The_fifth_worker_job_waits_for_a_slot_which_a_failure_frees_too()
     {
         QueueManager.InitAsyncObject();
         var started = new SemaphoreSlim(0);
@@ -100,7 +100,7 @@ public sealed class EventAndJobTests : IDisposable
     }
 
     [Fact]
-    public void BadgesFollowTheirLeaves()
+    public void Badges_follow_their_leaves()
     {
         var counters = RedPointCfgModel.Instance.Cfg;
         counters["any"] = new RedPointConfig { IsSumValue = false };

@@ -7,7 +7,7 @@ public sealed class JsonTests : IDisposable
     public void Dispose() => _device.Dispose();
 
     [Fact]
-    public void MessagesAreWrittenByteForByte()
+    public void Messages_are_written_byte_for_byte()
     {
         var text = "\"\\/\b\f\n\r\t\u0001\u007f<'&明😀";
         var body = new { text, none = (string?)null, whole = 30.0, part = 19.9, huge = 1e21, yes = true };
@@ -29,11 +29,11 @@ public sealed class JsonTests : IDisposable
         {"id":0,"isOpen":0,"cd":0,"needCount":0,"isGiveToken1":0,"giveToken1Count":0,"giveToken2Count":0,"hasCount":0,"nextTime":0}
         """, typeof(XiGuanData))]
     [InlineData("{}", typeof(BigBaseData))]
-    public void FreshRecordsHaveTheStoredShape(string expected, Type record) =>
+    public void Fresh_records_have_the_stored_shape(string expected, Type record) =>
         Assert.Equal(expected, WireJson.Record(Activator.CreateInstance(record)!));
 
     [Fact]
-    public void ARecordComesBackAsItWasStored()
+    public void A_record_comes_back_as_it_was_stored()
     {
         const string Task = """{"id":12,"childId":7,"content":"说\"早\"😀","type":1,"repeatable":1,"checkable":0,"repetitionMode":[1,7],"""
             + """ "beginTime":"08:00:00","endTime":"","categoryId":"999","yuSuanState":"x","state":3,"giveReward":1,"newTip":0}""";
@@ -44,7 +44,7 @@ public sealed class JsonTests : IDisposable
     }
 
     [Fact]
-    public void NullsAndUnknownKeysLeaveTheDefaults()
+    public void Nulls_and_unknown_keys_leave_the_defaults()
     {
         var read = JsonHelper.Deserialize<TaskBaseData>("""{"yuSuanGiveCount":null,"delayReward":null,"TaskDic":{"1":null},"new":[1]}""");
         Assert.Equal(WireJson.Record(new TaskBaseData()), WireJson.Record(read!));
@@ -56,7 +56,7 @@ public sealed class JsonTests : IDisposable
     [InlineData("""{"twj":{"secret":1}}""")]
     [InlineData("""{"secret":1,"secret":2}""")]
     [InlineData("""{"twj":"secret\ud83d"}""")]
-    public void AFailedReadGivesNothingAndLogsNoPartOfTheText(string text)
+    public void A_failed_read_gives_nothing_and_logs_no_part_of_the_text(string text)
     {
         Assert.Null(JsonHelper.Deserialize<BigBaseData>(text));
         var line = Assert.Single(_device.LogLines);

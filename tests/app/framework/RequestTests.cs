@@ -7,7 +7,7 @@ public sealed class RequestTests : FamilyTest
     private readonly List<string> _outcomes = [];
 
     [Fact]
-    public void ARequestCarriesTheHeadersOfTheRunningClient()
+    public void A_request_carries_the_headers_of_the_running_client()
     {
         Family.Settings["System"] = "iOS";
         var app = OpenChild();
@@ -27,7 +27,7 @@ public sealed class RequestTests : FamilyTest
     }
 
     [Fact]
-    public void EveryReplyEndsInOneActionAndLiftsTheOverlay()
+    public void Every_reply_ends_in_one_action_and_lifts_the_overlay()
     {
         var app = Open();
         (string Reply, int Status, string Outcome)[] cases =
@@ -53,7 +53,7 @@ public sealed class RequestTests : FamilyTest
     }
 
     [Fact]
-    public void ASilentServerGetsThreeAttemptsWhoseRetriesOutliveTheCaller()
+    public void A_silent_server_gets_three_attempts_whose_retries_outlive_the_caller()
     {
         var app = Open();
         app.Wire.Hold(Path);
@@ -71,7 +71,7 @@ public sealed class RequestTests : FamilyTest
     }
 
     [Fact]
-    public void ACallerThatHasGoneHearsNothing()
+    public void A_caller_that_has_gone_hears_nothing()
     {
         var app = Open();
         var caller = new Node("Caller").Add<UIBase>();
@@ -83,7 +83,7 @@ public sealed class RequestTests : FamilyTest
     }
 
     [Fact]
-    public void ARevokedLoginQuitsTheAppThroughTheParentsNotice()
+    public void A_revoked_login_quits_the_app_through_the_parents_notice()
     {
         var app = OpenChild();
         Account.Post("/auth/parent/logoff", new { Account.ParentId, mobile = Family.Phone, Account.Token });
@@ -98,7 +98,7 @@ public sealed class RequestTests : FamilyTest
     }
 
     [Fact]
-    public void OnlyTheOneCertificateIsTrustedAndOnlyForItsHost()
+    public void Only_the_one_certificate_is_trusted_and_only_for_its_host()
     {
         using var impostor = new Family();
         var app = Open();
@@ -127,7 +127,7 @@ public sealed class RequestTests : FamilyTest
     }
 
     [Fact]
-    public void PicturesAreFetchedOnceEachAndOneAtATime()
+    public void Pictures_are_fetched_once_each_and_one_at_a_time()
     {
         var app = Open();
         var cover = Family.Server.Address + "/bnzo/image/pw.jpg";

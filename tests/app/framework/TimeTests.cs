@@ -11,7 +11,7 @@ public sealed class TimeTests
     [InlineData("Europe/Berlin", "2026-10-25T00:30:00+02:00", "2026-10-26T00:00:00+01:00", 7)]
     [InlineData("America/Havana", "2023-03-11T12:00:00-05:00", "2023-03-12T01:00:00-04:00", 6)] // Midnight is skipped.
     [InlineData("America/Havana", "2023-11-04T12:00:00-04:00", "2023-11-05T00:00:00-04:00", 6)] // Midnight comes twice.
-    public void TimeStampsAreUnixTimeAndMidnightFollowsTheZone(string zone, DateTimeOffset now, DateTimeOffset midnight, int weekDay)
+    public void Time_stamps_are_Unix_time_and_midnight_follows_the_zone(string zone, DateTimeOffset now, DateTimeOffset midnight, int weekDay)
     {
         var clock = new FakeTimeProvider(now.ToUniversalTime());
         clock.SetLocalTimeZone(TimeZoneInfo.FindSystemTimeZoneById(zone));
@@ -30,7 +30,7 @@ public sealed class TimeTests
     [InlineData(59_999, "00:00:59")]
     [InlineData(86_399_000, "23:59:59")]
     [InlineData(90_061_000, "1天 01:01")]
-    public void Durations(long milliseconds, string expected) => Assert.Equal(expected, CommonUtils.FormatLongToTimeStr(milliseconds));
+    public void A_duration_shows_its_seconds_only_below_a_day(long milliseconds, string expected) => Assert.Equal(expected, CommonUtils.FormatLongToTimeStr(milliseconds));
 
     [Theory]
     [InlineData("13:05:09", 2, 12, "下午01:05")]
@@ -40,6 +40,6 @@ public sealed class TimeTests
     [InlineData("13:05:09", 3, 12, "01:05:09")]
     [InlineData("7:x", 3, 24, "07:00:00")]
     [InlineData(null, 2, 12, "上午00:00")]
-    public void TimesOfDay(string? text, int length, int clock, string expected) =>
+    public void A_time_of_day_shows_on_either_clock(string? text, int length, int clock, string expected) =>
         Assert.Equal(expected, new TimeHMS(text).GetTimeString(length, clock));
 }

@@ -5,7 +5,7 @@ public sealed class DayChangeTests : FamilyTest
     private static bool TryNewDay() => UserModel.Instance.TryNewDayResetData();
 
     [Fact]
-    public void TheDayChangeRunsOnceHoweverManyDaysHavePassed()
+    public void The_day_change_runs_once_however_many_days_have_passed()
     {
         SeedFinishedDay();
         Account.AddTask(Ming, "只有今天", task => (task.repetitionMode, task.state) = ([], TaskState.Done));
@@ -32,7 +32,7 @@ public sealed class DayChangeTests : FamilyTest
     }
 
     [Fact]
-    public void OnlyADayWithEveryDueTaskDoneEarnsAKey()
+    public void Only_a_day_with_every_due_task_done_earns_a_key()
     {
         var app = Open();
         (int Box, int[] States, int Keys, int Saves)[] days =
@@ -60,7 +60,7 @@ public sealed class DayChangeTests : FamilyTest
     [InlineData(1)]
     [InlineData(2)]
     [InlineData(3)]
-    public void TwoDevicesOpenAtMidnightAddOneKey(int framesBehind)
+    public void Two_devices_open_at_midnight_add_one_key(int framesBehind)
     {
         SeedFinishedDay();
         Family.Clock.SetUtcNow(Family.Server.NextMidnight.AddSeconds(-30));
@@ -83,7 +83,7 @@ public sealed class DayChangeTests : FamilyTest
     [InlineData("clock jumped")]
     [InlineData("channel broke")]
     [InlineData("child changed")]
-    public void ADeviceThatMayBeBehindFetchesInsteadOfSavingYesterdayOverToday(string why)
+    public void A_device_that_may_be_behind_fetches_instead_of_saving_yesterday_over_today(string why)
     {
         SeedFinishedDay();
         Family.Clock.SetUtcNow(Family.Server.NextMidnight.AddSeconds(-1));
@@ -108,7 +108,7 @@ public sealed class DayChangeTests : FamilyTest
     }
 
     [Fact]
-    public void WithoutANetworkTheDayChangeWaitsAndFollowsTheFirstFetchThatWorks()
+    public void Without_a_network_the_day_change_waits_and_follows_the_first_fetch_that_works()
     {
         SeedFinishedDay();
         var app = Open();
@@ -132,7 +132,7 @@ public sealed class DayChangeTests : FamilyTest
     }
 
     [Fact]
-    public void BothHomesWakingIntoANewDayAddOneKey()
+    public void Both_homes_waking_into_a_new_day_add_one_key()
     {
         SeedFinishedDay();
         Driver[] homes = [Family.OpenParentHome(), Family.OpenChildHome()];

@@ -7,7 +7,7 @@ public sealed class LoginTests : FamilyTest
     private static ClientModel Client => ClientModel.Instance;
 
     [Fact]
-    public void ALoginIsKeptForTheNextStartWithoutASecretInPlainSight()
+    public void A_login_is_kept_for_the_next_start_without_a_secret_in_plain_sight()
     {
         Account.SecondPassword = "二级密码";
         var app = Family.OpenSignedOut();
@@ -31,7 +31,7 @@ public sealed class LoginTests : FamilyTest
     }
 
     [Fact]
-    public void ATokenLeftAmongThePreferencesMovesToProtectedStorage()
+    public void A_token_left_among_the_preferences_moves_to_protected_storage()
     {
         var app = Family.OpenSignedOut();
         app.Stage.Platform.Preferences.SetString(ClientModel.TokenKey, Account.Token);
@@ -46,7 +46,7 @@ public sealed class LoginTests : FamilyTest
     [InlineData("/byCaptcha", null, ResponseBaseData.NoReplyText)]
     [InlineData("/byCaptcha", """{"code":0}""", ResponseBaseData.NoReplyText)]
     [InlineData("/bySwitch", """{"code":401,"message":"请重新登录"}""", "请重新登录")]
-    public void AFailedLoginDropsTheTokenAndLeadsToTheLoginScene(string path, string? reply, string notice)
+    public void A_failed_login_drops_the_token_and_leads_to_the_login_scene(string path, string? reply, string notice)
     {
         var app = Family.OpenParentHome();
         _ = reply is null ? app.Wire.Refuse(path) : app.Wire.Answer(path, reply);
@@ -64,7 +64,7 @@ public sealed class LoginTests : FamilyTest
     }
 
     [Fact]
-    public void AnotherParentInheritsNothing()
+    public void Another_parent_inherits_nothing()
     {
         Account.SecondPassword = "1234";
         var app = Open();
@@ -81,7 +81,7 @@ public sealed class LoginTests : FamilyTest
     [InlineData(0, 7, new[] { 5, 7 }, 7)]
     [InlineData(0, 7, new[] { 5, 6 }, 5)]
     [InlineData(0, 7, new int[0], 7)]
-    public void TheChildLastBoundOpensElseTheOneOpenBeforeElseTheFirst(int lastBound, int openBefore, int[] listed, int opens)
+    public void The_child_last_bound_opens_else_the_one_open_before_else_the_first(int lastBound, int openBefore, int[] listed, int opens)
     {
         var app = Family.OpenSignedOut();
         app.Stage.Platform.Preferences.SetInt("LastOpenBabyId", lastBound);
@@ -91,7 +91,7 @@ public sealed class LoginTests : FamilyTest
     }
 
     [Fact]
-    public void OnlyAConfiguredTesterGetsTheDevelopersServers()
+    public void Only_a_configured_tester_gets_the_developers_servers()
     {
         Family.Settings["TesterPhones:0"] = OtherPhone;
         Family.Settings["DeveloperApi"] = "https://dev.example/";

@@ -9,7 +9,7 @@ public sealed class RuleTests : FamilyTest
     private static UserConfigMgr Tables => UserConfigMgr.Instance;
 
     [Fact]
-    public void TasksAreDueOnTheirWeekDaysAndTheFirstOneArmsTheDayChange()
+    public void Tasks_are_due_on_their_week_days_and_the_first_one_arms_the_day_change()
     {
         var app = Open();
         Assert.False(UserModel.Instance.TryNewDayResetData());
@@ -31,7 +31,7 @@ public sealed class RuleTests : FamilyTest
     }
 
     [Fact]
-    public void EachChildGetsItsOwnCopyOfTheDefaultsOnce()
+    public void Each_child_gets_its_own_copy_of_the_defaults_once()
     {
         Open();
         var price = Items.GetItemSettingData(CartoonCoupon).GetValueByType(SettingType.Price);
@@ -51,7 +51,7 @@ public sealed class RuleTests : FamilyTest
     }
 
     [Fact]
-    public void SortKeysAndHabitStates()
+    public void Sort_keys_and_habit_states_follow_the_days_progress()
     {
         var app = Open();
         var timed = new TaskData { state = TaskState.ToDo, type = TaskType.Timed, beginTime = "08:00:00" };
@@ -68,7 +68,7 @@ public sealed class RuleTests : FamilyTest
     }
 
     [Fact]
-    public void TheBagGrantsItsDefaultsOnceAndCountsCouponsAgainstTheDailyLimit()
+    public void The_bag_grants_its_defaults_once_and_counts_coupons_against_the_daily_limit()
     {
         var app = Open();
         var heard = Listen<ToKen2ChanageEvent>(EventEnum.ToKen2Chanage);
@@ -93,7 +93,7 @@ public sealed class RuleTests : FamilyTest
     }
 
     [Fact]
-    public void AnAdditionThatWouldWrapAroundIsRefusedWhole()
+    public void An_addition_that_would_wrap_around_is_refused_whole()
     {
         Open();
         Assert.True(Bag.AddReward(RewardId.LoveCoins, int.MaxValue));
@@ -107,7 +107,7 @@ public sealed class RuleTests : FamilyTest
     }
 
     [Fact]
-    public void ABoxGoesFromTheParentThroughTheChildsChoiceToItsOpening()
+    public void A_box_goes_from_the_parent_through_the_childs_choice_to_its_opening()
     {
         var app = Open();
         foreach (var name in new[] { "书", "球", "车" }) Gifts.AddTaskToShopcar(new LiwuData { giftName = name });
@@ -132,7 +132,7 @@ public sealed class RuleTests : FamilyTest
     }
 
     [Fact]
-    public void IdsThatTheTablesLackShowNeutrallyAndAreSavedBackUnharmed()
+    public void Ids_that_the_tables_lack_show_neutrally_and_are_saved_back_unharmed()
     {
         Account.SetCount(Ming, 777, 3);
         var app = Open();
@@ -150,7 +150,7 @@ public sealed class RuleTests : FamilyTest
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void WithoutAChildOrALoginNothingIsSentAndNothingThrows(bool hasLogin)
+    public void Without_a_child_or_a_login_nothing_is_sent_and_nothing_throws(bool hasLogin)
     {
         var app = Open();
         if (hasLogin) Data.LocalOpenBabyId = DataModel.None;

@@ -7,7 +7,7 @@ public sealed class SyncTests : FamilyTest
     private const string Download = "/child/wealth/query";
 
     [Fact]
-    public void ASaveReachesTheOtherDeviceAndRaisesItsEventOnlyThere()
+    public void A_save_reaches_the_other_device_and_raises_its_event_only_there()
     {
         var parent = Open();
         var heardByParent = Listen<UpdateCustomDataEvent>(EventEnum.UpdateCustomData);
@@ -26,7 +26,7 @@ public sealed class SyncTests : FamilyTest
     }
 
     [Fact]
-    public void UploadsKeepTheirOrderThroughARetry()
+    public void Uploads_keep_their_order_through_a_retry()
     {
         var app = Open();
         var slow = app.Wire.Hold(Save);
@@ -45,7 +45,7 @@ public sealed class SyncTests : FamilyTest
     [InlineData(Fetch)]
     [InlineData(Download)]
     [InlineData("/parent/child/list")]
-    public void AReplyNeverTakesBackWhatWasSavedOrPushedWhileItWasOnItsWay(string path)
+    public void A_reply_never_takes_back_what_was_saved_or_pushed_while_it_was_on_its_way(string path)
     {
         Account.SetCount(Ming, RewardId.LoveCoins, 1);
         var app = Open();
@@ -70,7 +70,7 @@ public sealed class SyncTests : FamilyTest
     }
 
     [Fact]
-    public void AFetchWaitsForEarlierUploadsUnderTheOverlay()
+    public void A_fetch_waits_for_earlier_uploads_under_the_overlay()
     {
         var app = Open();
         var slowSave = app.Wire.Hold(Save);
@@ -94,7 +94,7 @@ public sealed class SyncTests : FamilyTest
     [InlineData("theirs first", 5)]
     [InlineData("theirs first, pushed late", 5)]
     [InlineData("ours first", 70)]
-    public void APushThatCrossesAnUploadLeavesDeviceAndServerAgreeing(string order, int kept)
+    public void A_push_that_crosses_an_upload_leaves_device_and_server_agreeing(string order, int kept)
     {
         var app = Open();
         var slow = order == "ours first" ? app.Wire.HoldReply(Save) : app.Wire.Hold(Save);
@@ -112,7 +112,7 @@ public sealed class SyncTests : FamilyTest
     }
 
     [Fact]
-    public void TwoSecondPasswordsThatCrossEndAsOne()
+    public void Two_second_passwords_that_cross_end_as_one()
     {
         var app = Open();
         var slow = app.Wire.HoldReply("/ownership/saveOrUpdate");
@@ -130,7 +130,7 @@ public sealed class SyncTests : FamilyTest
     }
 
     [Fact]
-    public void RequestsUnderWayStayWithTheChildTheyWereMadeFor()
+    public void Requests_under_way_stay_with_the_child_they_were_made_for()
     {
         Account.SetCount(Hong, RewardId.LoveCoins, 40);
         var app = Open();
@@ -151,7 +151,7 @@ public sealed class SyncTests : FamilyTest
     [InlineData(ClientModel.ClientType.Big, null)]
     [InlineData(ClientModel.ClientType.Baby, """{"code":500,"message":"忙"}""")]
     [InlineData(ClientModel.ClientType.Baby, """{"code":0,"data":false}""")]
-    public void ABurstOfLostUploadsIsToldOnceInTheRunningClientsNotice(ClientModel.ClientType client, string? reply)
+    public void A_burst_of_lost_uploads_is_told_once_in_the_running_clients_notice(ClientModel.ClientType client, string? reply)
     {
         var app = Open(client);
         var broken = reply is null ? app.Wire.Refuse(Save) : app.Wire.Answer(Save, reply);
@@ -174,7 +174,7 @@ public sealed class SyncTests : FamilyTest
     }
 
     [Fact]
-    public void OnlyLivePushesForTheOpenChildCount()
+    public void Only_live_pushes_for_the_open_child_count()
     {
         var parent = Open();
         var child = OpenChild();
@@ -201,7 +201,7 @@ public sealed class SyncTests : FamilyTest
     }
 
     [Fact]
-    public void AnUnreadableRecordChangesNothingAndAnEmptyOneIsFresh()
+    public void An_unreadable_record_changes_nothing_and_an_empty_one_is_fresh()
     {
         Account.SetCount(Ming, RewardId.LoveCoins, 4);
         Account.SaveText(Ming, "Task", "[1]");
