@@ -115,7 +115,7 @@ public sealed partial class Driver : IDisposable
             Settings = new ConfigurationBuilder().AddInMemoryCollection(_options.Settings).Build(),
             Preferences = new Preferences(Path.Combine(_folder, "preferences.json"), log),
             Secrets = new SecretStore(Path.Combine(_folder, "secrets"), log),
-            Resources = Boot.Resources,
+            Resources = _options.Resources,
             Network = Wire.Network,
             Log = log,
         };

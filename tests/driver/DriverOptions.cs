@@ -21,6 +21,8 @@ public sealed record DriverOptions
     /// <summary>The devices that share the clock, and so run their frames together. The new one joins them.</summary>
     public List<Driver>? Company { get; init; }
 
+    public ResourceFolder Resources { get; init; } = Boot.Resources;
+
     /// <summary>False for a bare stage without the app.</summary>
     public bool Boots { get; init; } = true;
 

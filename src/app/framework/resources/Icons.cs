@@ -8,7 +8,7 @@ public static class Icons
     public static Sprite? Avatar(int gender, string? avatarId) => Load(AvatarPath, $"{gender}_{avatarId}", "1_1");
 
     /// <summary>The icon of a task type or a habit, by the name that its table gives.</summary>
-    public static Sprite? Task(string? icon) => Load(GameConstConfig.TaskIconPath, icon, "task_general");
+    public static Sprite? Task(string? icon) => Load(GameConstConfig.TaskIconPath, icon, TaskConfgMgr.NeutralIcon);
 
     public static Sprite? Gift(int category) => Load(GameConstConfig.LiwuPath + "liwu_icon_", $"{category}", "unknown");
 

@@ -10,9 +10,20 @@ public abstract class ConfigManager<TManager, TTables>(string path) : Manager<TM
 {
     protected TTables Tables { get; private set; } = new();
 
-    public virtual void InitConfigs()
+    public void InitConfigs()
     {
         var resource = ResourcesManager.Instance.LoadResource<TextAsset>(path);
         Tables = (resource is null ? null : JsonHelper.Deserialize<TTables>(resource.Text)) ?? new TTables();
+        MakeIndexes();
     }
+
+    /// <summary>Of two rows with one id the later counts.</summary>
+    protected static Dictionary<int, TRow> ById<TRow>(List<TRow> rows, Func<TRow, int> idOf)
+    {
+        var index = new Dictionary<int, TRow>();
+        foreach (var row in rows) index[idOf(row)] = row;
+        return index;
+    }
+
+    protected abstract void MakeIndexes();
 }

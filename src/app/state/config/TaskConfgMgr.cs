@@ -28,21 +28,32 @@ public sealed class TaskConfgMgr() : ConfigManager<TaskConfgMgr, TaskTables>("Co
     public const int DefaultCategory = 1;
     public const string NeutralIcon = "task_general";
 
+    private Dictionary<int, XiGuanDefaultCfg> _habits = [];
+    private Dictionary<int, TaskTypeCfg> _categories = [];
+    private Dictionary<int, List<TaskTypeCfg>> _categoriesByType = [];
+
     public List<TaskData> TaskDefaultCfgList => Tables.TaskDefaultCfg;
 
     public List<XiGuanDefaultCfg> XiGuanDefaultCfgList => Tables.XiGuanDefaultCfg;
 
     public XiGuanDefaultCfg GetXiGuanCfg(int xiGuanId) =>
-        XiGuanDefaultCfgList.FindLast(row => row.id == xiGuanId) ?? new XiGuanDefaultCfg { id = xiGuanId, name = "好习惯" };
+        _habits.GetValueOrDefault(xiGuanId) ?? new XiGuanDefaultCfg { id = xiGuanId, name = "好习惯" };
 
-    public List<TaskTypeCfg> GetTaskTypeCfgLisyByType(int tackIconType) => Tables.TaskTypeCfg.FindAll(row => row.type == tackIconType);
+    public List<TaskTypeCfg> GetTaskTypeCfgLisyByType(int tackIconType) => _categoriesByType.GetValueOrDefault(tackIconType) ?? [];
 
     /// <summary>The neutral row keeps the id that was asked for, so that an editor saves it back unharmed.</summary>
     public TaskTypeCfg GetTaskTypeCfg(int tackIconId)
     {
         var id = tackIconId == 0 ? DefaultCategory : tackIconId;
-        return Tables.TaskTypeCfg.FindLast(row => row.id == id) ?? new TaskTypeCfg { id = id, name = "其他" };
+        return _categories.GetValueOrDefault(id) ?? new TaskTypeCfg { id = id, name = "其他" };
     }
 
     public TaskTypeCfg GetTaskTypeCfg(string? tackIconId) => GetTaskTypeCfg(int.TryParse(tackIconId, out var id) ? id : 0);
+
+    protected override void MakeIndexes()
+    {
+        _habits = ById(Tables.XiGuanDefaultCfg, row => row.id);
+        _categories = ById(Tables.TaskTypeCfg, row => row.id);
+        _categoriesByType = Tables.TaskTypeCfg.GroupBy(row => row.type).ToDictionary(group => group.Key, group => group.ToList());
+    }
 }
