@@ -218,4 +218,19 @@ public sealed class SyncTests : FamilyTest
         var child = Data.GetBabyData()!;
         Assert.Same(child.CustomDataDic["UserBag"], Assert.Single(child.wealthList!, row => row.assetId == "UserBag"));
     }
+
+    [Fact]
+    public void An_unreadable_record_is_set_aside_once_before_anything_is_saved_over_it()
+    {
+        const string Damaged = """{"BagDic":{"2":{"id":2,"count":40}""";
+        Account.SaveText(Ming, "UserBag", Damaged);
+        var app = Open();
+        Bag.TryGiveDefaultReward();
+        app.Settle();
+        Earn(1);
+        app.Settle();
+
+        Assert.Equal(["UserBag.damaged", "UserBag", "UserBag"], app.Wire.Saves);
+        Assert.Equal((Damaged, 1), (Account.Text(Ming, "UserBag.damaged"), StoredCoins()));
+    }
 }

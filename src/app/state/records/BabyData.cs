@@ -15,6 +15,9 @@ public abstract class RowOwner
     public List<CustomData>? wealthList;
     public Dictionary<string, CustomData> CustomDataDic = [];
 
+    /// <summary>The texts, by asset id, that could not be read and of which the server has no second copy yet.</summary>
+    internal Dictionary<string, string> Unreadable { get; } = [];
+
     /// <summary>Makes the index anew. Of two rows with one asset id the later counts.</summary>
     public void IndexRows()
     {
@@ -31,12 +34,15 @@ public abstract class RowOwner
     }
 
     /// <summary>The record in a row: fresh when the row is empty, null when it is missing or unreadable.</summary>
-    public T? ReadRecord<T>(string assetId) where T : class, new() => CustomDataDic.GetValueOrDefault(assetId) switch
+    public T? ReadRecord<T>(string assetId) where T : class, new()
     {
-        null => null,
-        { details: { Length: > 0 } details } => JsonHelper.Deserialize<T>(details),
-        _ => new T(),
-    };
+        Unreadable.Remove(assetId);
+        if (!CustomDataDic.TryGetValue(assetId, out var row)) return null;
+        if (string.IsNullOrEmpty(row.details)) return new T();
+        var record = JsonHelper.Deserialize<T>(row.details);
+        if (record is null) Unreadable[assetId] = row.details;
+        return record;
+    }
 }
 
 public static class Gender

@@ -23,6 +23,8 @@ public abstract class RecordModel<TModel, TRecord>(string customDataKey) : Manag
     where TModel : RecordModel<TModel, TRecord>, new()
     where TRecord : ChildRecord, new()
 {
+    private const string DamagedSuffix = ".damaged";
+
     public string CustomDataKey => customDataKey;
 
     /// <summary>
@@ -44,10 +46,20 @@ public abstract class RecordModel<TModel, TRecord>(string customDataKey) : Manag
     public void SaveDataToServer()
     {
         if (OpenChild is not { } child) return;
+        SetAsideUnreadableRow(child);
         var record = RecordOf(child);
         if (record.babyId == 0) record.babyId = child.id;
         BabyStorageModel.Instance.SaveCustomData(CustomDataKey, WireJson.Record(record), record.babyId);
     }
 
     protected abstract ref TRecord RecordOf(BabyData child);
+
+    // Refusing to save over the row would stop the family for good, so its text is kept in a row that no model reads.
+    private void SetAsideUnreadableRow(BabyData child)
+    {
+        if (!child.Unreadable.TryGetValue(CustomDataKey, out var text)) return;
+        var assetId = CustomDataKey + DamagedSuffix;
+        Log.Error($"An unreadable record of child {child.id} is being set aside as {assetId}.");
+        BabyStorageModel.Instance.SaveCustomData(assetId, text, child.id, () => child.Unreadable.Remove(CustomDataKey));
+    }
 }
