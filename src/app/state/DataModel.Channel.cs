@@ -38,6 +38,13 @@ public sealed partial class DataModel
         _isForceResetBabyConnectNotResetData = false;
     }
 
+    /// <summary>Pushes may have been missed, so the next bind fetches even if it is the first after a login.</summary>
+    public void OnChannelLost()
+    {
+        Freshness.Doubt();
+        _isForceResetBabyConnectNotResetData = false;
+    }
+
     /// <summary>Applies the records of a push that are the open child's. Another child is fetched when it is opened.</summary>
     public void WebWebSocketMessageHelp(string message)
     {

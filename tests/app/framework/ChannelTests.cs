@@ -53,6 +53,19 @@ public sealed class ChannelTests : FamilyTest
     }
 
     [Fact]
+    public void A_channel_that_opens_only_long_after_the_login_fetches_what_was_missed()
+    {
+        var app = Open();
+        var down = app.Wire.Refuse("/ws");
+        ClientModel.Instance.SwitchBabyClient();
+        app.Settle();
+        Account.SetCount(Ming, RewardId.LoveCoins, 6);
+        down.End();
+        app.Pass(11);
+        Assert.Equal(6, Coins);
+    }
+
+    [Fact]
     public void Closing_takes_effect_at_once_and_late_events_of_the_old_socket_are_ignored()
     {
         var app = Open();

@@ -92,7 +92,7 @@ public sealed class WebSocketHelp : Manager<WebSocketHelp>
     private void Reconnect(string reason)
     {
         Log.Warning(reason);
-        Data.Freshness.Doubt();
+        Data.OnChannelLost();
         WebSocketClose();
         WebSocketOpen();
     }
@@ -129,14 +129,14 @@ public sealed class WebSocketHelp : Manager<WebSocketHelp>
     private void OnClosed(int code, string reason)
     {
         Log.Warning($"WebSocket连接关闭: code:{code},{reason}");
-        Data.Freshness.Doubt();
+        Data.OnChannelLost();
         Forget();
     }
 
     private void OnError(string error)
     {
         Log.Error("WebSocket连接错误: " + error);
-        Data.Freshness.Doubt();
+        Data.OnChannelLost();
         Forget();
         TickTime = PauseAfterErrorSeconds;
     }
