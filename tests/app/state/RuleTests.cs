@@ -104,6 +104,10 @@ public sealed class RuleTests : FamilyTest
         Assert.False(Bag.AddReward(CartoonCoupon, 1));
 
         Assert.Equal([int.MaxValue, int.MinValue], Bag.Record.BagDic.Values.Select(entry => entry.count));
+
+        var waiting = Tasks.Record.delayReward[RewardId.LoveCoins] = new BagData { id = RewardId.LoveCoins, count = int.MaxValue };
+        Tasks.GrantDelayedReward(new TaskData());
+        Assert.Equal(int.MaxValue, waiting.count);
     }
 
     [Fact]

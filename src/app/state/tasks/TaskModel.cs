@@ -49,8 +49,8 @@ public sealed class TaskModel() : RecordModel<TaskModel, TaskBaseData>("Task")
 
         void Credit(int rewardId, int count)
         {
-            Record.delayReward.TryAdd(rewardId, new BagData { id = rewardId });
-            Record.delayReward[rewardId].count += count;
+            var waiting = Record.delayReward.GetOrAdd(rewardId, () => new BagData { id = rewardId });
+            if (waiting.CanAdd(count)) waiting.count += count;
         }
     }
 
