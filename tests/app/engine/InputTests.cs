@@ -83,6 +83,10 @@ public sealed class InputTests : StageTest
         App.Press(Key.Home, KeyModifiers.Shift).Press(Key.X, KeyModifiers.Control).Press(Key.End);
         for (var i = 0; i < 3; i++) App.Press(Key.V, KeyModifiers.Control);
         Assert.Equal("明小大小大", field.Value);
+
+        App.Stage.Input.Clipboard.Text = "1\n2\r\n";
+        App.Press(Key.A, KeyModifiers.Control).Press(Key.V, KeyModifiers.Control);
+        Assert.Equal("1 2", field.Value);
     }
 
     [Fact]
