@@ -42,4 +42,26 @@ public sealed class TimeTests
     [InlineData(null, 2, 12, "上午00:00")]
     public void A_time_of_day_shows_on_either_clock(string? text, int length, int clock, string expected) =>
         Assert.Equal(expected, new TimeHMS(text).GetTimeString(length, clock));
+
+    [Fact]
+    public void The_tick_comes_at_once_then_each_second_and_makes_up_for_a_long_frame()
+    {
+        using var device = new Driver(new DriverOptions { Boots = false });
+        var ticker = new Node("Ticker").Add<Ticker>();
+        ticker.IsOpenTick = true;
+        for (var frame = 1; frame <= 9; frame++) device.Frame(0.25);
+        Assert.Equal([1, 4, 8], ticker.Frames);
+
+        foreach (var seconds in new[] { 2, 0.125, 0.125 }) device.Frame(seconds);
+        ticker.IsOpenTick = false;
+        device.Frame(2);
+        Assert.Equal([1, 4, 8, 10, 11], ticker.Frames);
+    }
+
+    private sealed class Ticker : UIBase
+    {
+        public List<long> Frames { get; } = [];
+
+        protected override void Tick() => Frames.Add(Stage.FrameCount);
+    }
 }
