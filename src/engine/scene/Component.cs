@@ -16,6 +16,18 @@ public abstract class Component
     /// <summary>Runs the steps up to their first wait now. The rest never runs if the node is destroyed or switched off.</summary>
     public Routine StartRoutine(IEnumerable<Wait> steps) => Stage.Routines.Start(this, steps);
 
+    /// <summary>A routine of one wait and one action.</summary>
+    public Routine After(Wait wait, Action action)
+    {
+        return StartRoutine(Steps());
+
+        IEnumerable<Wait> Steps()
+        {
+            yield return wait;
+            action();
+        }
+    }
+
     internal void RunAwake()
     {
         if (_isAwake) return;

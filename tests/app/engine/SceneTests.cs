@@ -24,7 +24,7 @@ public sealed class SceneTests : StageTest
     [Fact]
     public void What_is_made_late_in_a_frame_has_started_before_the_frame_is_painted()
     {
-        Owner().StartRoutine(Steps(Wait.EndOfFrame, () => new Node("cell").Add(new Probe(_seen))));
+        Owner().After(Wait.EndOfFrame, () => new Node("cell").Add(new Probe(_seen)));
         App.Frame();
         Assert.Equal(["awake", "start"], _seen);
     }
@@ -33,8 +33,8 @@ public sealed class SceneTests : StageTest
     public void A_routine_stops_for_good_when_an_ancestor_of_its_owner_is_switched_off()
     {
         var (kept, stopped) = (Owner(), Owner());
-        kept.StartRoutine(Steps(Wait.Seconds(1), () => _seen.Add("kept")));
-        stopped.StartRoutine(Steps(Wait.Seconds(1), () => _seen.Add("stopped")));
+        kept.After(Wait.Seconds(1), () => _seen.Add("kept"));
+        stopped.After(Wait.Seconds(1), () => _seen.Add("stopped"));
         stopped.Node.Parent!.Active = false;
         stopped.Node.Parent.Active = true;
         App.Pass(0.9);
@@ -82,12 +82,6 @@ public sealed class SceneTests : StageTest
     }
 
     private static Component Owner() => new Node("owner", new Node("parent")).Add(new Probe([]));
-
-    private static IEnumerable<Wait> Steps(Wait wait, Action then)
-    {
-        yield return wait;
-        then();
-    }
 
     private sealed class Probe(List<string> seen) : Component
     {

@@ -62,22 +62,19 @@ public sealed class RedPointCenter : Manager<RedPointCenter>
     {
         if (FindKey(key) is not { Leaf: true } leaf || leaf.Value == value) return;
         leaf.Value = value;
-        StartRoutine(RaiseAtEndOfFrame(new RedPointEvent(leaf.Index, value)));
+        After(Wait.EndOfFrame, () => Raise(leaf, value));
         for (var node = leaf.Parent; node?.Key is not null; node = node.Parent)
         {
             var sum = node.Children.Values.Sum(child => child.Value);
             var shown = node.IsSumValue ? sum : Math.Clamp(sum, 0, 1);
             if (shown == node.Value) return;
             node.Value = shown;
-            EventDispatcher.Instance.DispatchEvent(new RedPointEvent(node.Index, shown));
+            Raise(node, shown);
         }
     }
 
-    private static IEnumerable<Wait> RaiseAtEndOfFrame(RedPointEvent change)
-    {
-        yield return Wait.EndOfFrame;
-        EventDispatcher.Instance.DispatchEvent(change);
-    }
+    private static void Raise(RedPointConfig node, int value) =>
+        EventDispatcher.Instance.DispatchEvent(new RedPointEvent(node.Index, value));
 
     private RedPointConfig? NearestAncestorOf(string key) =>
         key.LastIndexOf('.') is var dot and >= 0 ? FindKey(key[..dot]) ?? NearestAncestorOf(key[..dot]) : null;

@@ -34,9 +34,11 @@ public sealed class LongClickButton : TimedButton
 {
     public int longClickTime = 1000;
 
-    private Action? m_onLongClick;
+    private LongClickEvent? m_onLongClick;
 
-    public event Action onLongClick
+    public delegate void LongClickEvent();
+
+    public event LongClickEvent onLongClick
     {
         add => m_onLongClick += value;
         remove => m_onLongClick -= value;
@@ -60,9 +62,11 @@ public sealed class DoubleClickButton : TimedButton
 {
     private const int LongestGap = 399;
 
-    private Action? m_onDoubleClick;
+    private DoubleClickedEvent? m_onDoubleClick;
 
-    public event Action onDoubleClick
+    public delegate void DoubleClickedEvent();
+
+    public event DoubleClickedEvent onDoubleClick
     {
         add => m_onDoubleClick += value;
         remove => m_onDoubleClick -= value;

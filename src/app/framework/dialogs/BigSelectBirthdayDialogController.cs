@@ -14,11 +14,12 @@ public sealed class BigSelectBirthdayDialogController : PopupWindow<BigSelectBir
     public static BigSelectBirthdayDialogController? GetWindow() => UIManager.Instance.GetUIWindow<BigSelectBirthdayDialogController>();
 
     /// <summary>Offers the options, and writes the picked one into the label.</summary>
-    public static void PickInto(Text label, IEnumerable<string> options, Action? picked = null) => OpenWindow().SetData([.. options], text =>
-    {
-        label.Value = text;
-        picked?.Invoke();
-    });
+    public static void PickInto(Text label, IEnumerable<string> options, Action? picked = null) =>
+        OpenWindow().SetData([.. options], text =>
+        {
+            label.Value = text;
+            picked?.Invoke();
+        });
 
     /// <summary>The same for numbers, which get leading zeros up to <paramref name="digits"/>.</summary>
     public static void PickInto(Text label, IEnumerable<int> numbers, int digits = 1, Action? picked = null) =>
@@ -38,17 +39,10 @@ public sealed class BigSelectBirthdayDialogController : PopupWindow<BigSelectBir
 }
 
 /// <summary>One option of the pick-one list.</summary>
-public sealed class BigSelectBirthdayCellUiController : UIPanel<BigSelectBirthdayCellUiView>
+public sealed class BigSelectBirthdayCellUiController
+    : OwnedCell<BigSelectBirthdayCellUiController, BigSelectBirthdayCellUiView, BigSelectBirthdayDialogController>
 {
-    private BigSelectBirthdayDialogController _fromUi = null!;
     private string _str = "";
-
-    public static BigSelectBirthdayCellUiController Create(BigSelectBirthdayDialogController fromUi, Node parent)
-    {
-        var cell = Create<BigSelectBirthdayCellUiController>(parent);
-        cell._fromUi = fromUi;
-        return cell;
-    }
 
     public void SetData(string str) => _str = str;
 

@@ -29,16 +29,10 @@ public sealed class TipBoxController : UIWindow<TipBoxView>
     {
         _tipBoxData = data;
         Node.LocalPosition = Node.Parent!.ToLocal(data.TargetTransform.ToPixels(new Vector2(data.offsetX, data.offsetY)));
-        StartRoutine(AtEndOfFrame(MoveInsideWindow));
+        After(Wait.EndOfFrame, MoveInsideWindow);
     }
 
-    protected override void PrivateAwake() => _view.MaskButton.Clicked += () => StartRoutine(AtEndOfFrame(CloseNow));
-
-    private static IEnumerable<Wait> AtEndOfFrame(Action action)
-    {
-        yield return Wait.EndOfFrame;
-        action();
-    }
+    protected override void PrivateAwake() => _view.MaskButton.Clicked += () => After(Wait.EndOfFrame, CloseNow);
 
     // The content has its final size only after its first frame.
     private void MoveInsideWindow()

@@ -14,7 +14,8 @@ public sealed class ResourcesManager : Manager<ResourcesManager>
     {
         foreach (var key in atlasPrefixList.Select(prefix => prefix + name))
         {
-            if ((loadedAtlasDict.GetValueOrDefault(key) ?? LoadResource<SpriteAtlas>(key)) is { } atlas) return loadedAtlasDict[key] = atlas;
+            if (loadedAtlasDict.TryGetValue(key, out var loaded)) return loaded;
+            if (LoadResource<SpriteAtlas>(key) is { } atlas) return loadedAtlasDict[key] = atlas;
         }
         return null;
     }

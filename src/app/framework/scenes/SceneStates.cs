@@ -23,9 +23,9 @@ public sealed class SceneFsmScelete() : SceneState(SelectUiView.AssetPath, Commo
 
 public sealed class SceneFsmLogin() : SceneState("Prefab/Login/LoginUi", CommonUtils.SetOrientationLandscape);
 
-public sealed class SceneFsmBigLogin() : SceneState("BigPrefab/Login/BigLoginUi", CommonUtils.SetOrientationPortrait);
+public sealed class SceneFsmBigLogin() : SceneState(BigLoginUiView.AssetPath, CommonUtils.SetOrientationPortrait);
 
-public sealed class SceneFsmBigGameMain() : SceneState("BigPrefab/GameMain/BigGameMainUi", CommonUtils.SetOrientationPortrait);
+public sealed class SceneFsmBigGameMain() : SceneState(BigGameMainUiView.AssetPath, CommonUtils.SetOrientationPortrait);
 
 public sealed class SceneFsmGameMain() : SceneState(GameMainUiView.AssetPath, CommonUtils.SetOrientationLandscape)
 {

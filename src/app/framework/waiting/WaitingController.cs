@@ -35,7 +35,7 @@ public sealed class WaitingController : UIWindow<WaitingView>
         ImageImage.Node.Active = false;
         if (Delay > 0) bg.Color = bg.Color.WithOpacity(0);
         mCor?.Stop();
-        mCor = StartRoutine(ShowAfterDelay());
+        mCor = After(Wait.Seconds(Delay), ShowSpinner);
     }
 
     protected override void OnCloseWindow(bool destroy) => mCor?.Stop();
@@ -48,9 +48,8 @@ public sealed class WaitingController : UIWindow<WaitingView>
         if (Tick >= TimeOut) CloseWindowWithinUIMgr(false);
     }
 
-    private IEnumerable<Wait> ShowAfterDelay()
+    private void ShowSpinner()
     {
-        yield return Wait.Seconds(Delay);
         ImageImage.Node.Active = true;
         bg.Color = bg.Color.WithOpacity(OriginAlpha);
     }

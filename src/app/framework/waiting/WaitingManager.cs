@@ -43,5 +43,6 @@ public sealed class WaitingManager : Manager<WaitingManager>
         }
     }
 
-    private static float SecondsUntil(long timeStamp) => (float)(timeStamp - CommonUtils.GetTimeStamp()) / CommonUtils.MillisecondsPerSecond;
+    private static float SecondsUntil(long timeStamp) =>
+        (float)(timeStamp - CommonUtils.GetTimeStamp()) / CommonUtils.MillisecondsPerSecond;
 }

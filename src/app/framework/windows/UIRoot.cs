@@ -1,7 +1,7 @@
 namespace Obrek.App;
 
 /// <summary>The root of the whole user interface, made at boot and kept for the app's life.</summary>
-public sealed partial class UIRoot : UIBase
+public sealed class UIRoot : UIBase
 {
     private const int OrderStep = 10;
 
