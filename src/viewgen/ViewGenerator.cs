@@ -11,7 +11,8 @@ public sealed class ViewGenerator : IIncrementalGenerator
 {
     private const string Resources = "/resources/";
 
-    private static readonly DiagnosticDescriptor s_mistake = new("OBREK001", "Mistake in a template", "{0}", "Templates", DiagnosticSeverity.Error, true);
+    private static readonly DiagnosticDescriptor s_mistake =
+        new("OBREK001", "Mistake in a template", "{0}", "Templates", DiagnosticSeverity.Error, isEnabledByDefault: true);
 
     public void Initialize(IncrementalGeneratorInitializationContext context)
     {
@@ -32,7 +33,11 @@ public sealed class ViewGenerator : IIncrementalGenerator
                 // A tablet variant has the nodes of its plain template, and so its view.
                 var path = AssetPath(file);
                 if (path.EndsWith("_IPAD", StringComparison.Ordinal) || path.EndsWith("_MIPAD", StringComparison.Ordinal)) continue;
-                Reporting(context, () => context.AddSource(path.Replace('/', '.'), ViewWriter.Write(path, theme.Expand(Element.Parse(xml, file)))));
+                Reporting(context, () =>
+                {
+                    var root = theme.Expand(Element.Parse(xml, file));
+                    context.AddSource(path.Replace('/', '.'), ViewWriter.Write(path, root));
+                });
             }
         });
     }

@@ -30,17 +30,19 @@ internal sealed class ViewWriter
         if (node.Tag == "Scroll") yield return ("ScrollView", "ScrollRect");
         if (node["kind"] is { } kind) yield return (kind, kind);
         if (node["canvas"] is not null) yield return ("Canvas", "Canvas");
-        if (node.Children.Exists(child => child.Tag == "Animate")) yield return ("Animation", "Animation");
-        foreach (var type in node.Children.Where(child => child.Tag == "Component").Select(child => child.Required("type"))) yield return (type, type);
+        if (node.Tagged("Animate").Any()) yield return ("Animation", "Animation");
+        foreach (var type in node.Tagged("Component").Select(child => child.Required("type"))) yield return (type, type);
     }
 
     private static string? FieldOf(Element node)
     {
-        var isBound = node.Name == "ROOT" || node.Name.StartsWith("__", StringComparison.Ordinal) || (node.IsWidget && node["name"] is not null);
+        var isBound = node.Name == "ROOT" || node.Name.StartsWith("__", StringComparison.Ordinal)
+            || (node.IsWidget && node["name"] is not null);
         return node["field"] ?? (isBound ? Identifier(node.Name) : null);
     }
 
-    private static string Identifier(string name) => new([.. name.TrimStart('_').Where(letter => char.IsLetterOrDigit(letter) || letter == '_')]);
+    private static string Identifier(string name) =>
+        new([.. name.TrimStart('_').Where(letter => char.IsLetterOrDigit(letter) || letter == '_')]);
 
     private void AddClass(string name, Element root, string? assetPath)
     {
@@ -51,7 +53,10 @@ internal sealed class ViewWriter
         var source = $"\npublic sealed class {name} : CodeGenView{template}{_members}\n"
             + "    public override void FindChildren(Node transform, bool resetPosition)\n    {\n"
             + $"        Bind(transform, resetPosition);\n{_bindings}    }}\n}}\n";
-        if (_classes.TryGetValue(name, out var twin) && twin != source) throw root.Mistake($"The nodes that share the view {name} must bind the same nodes.");
+        if (_classes.TryGetValue(name, out var twin) && twin != source)
+        {
+            throw root.Mistake($"The nodes that share the view {name} must bind the same nodes.");
+        }
         _classes[name] = source;
     }
 

@@ -10,7 +10,11 @@ public sealed class LayoutTests : StageTest
     [InlineData("""<Node name="it" fill="0" scale="0.5" keepFilled="true" />""", 0, 0, 400, 200)]
     [InlineData("""<Row fill="0" gap="10" padding="20"><Node width="50" /><Node name="it" grow="1" height="40" /></Row>""", 80, 80, 300, 40)]
     [InlineData("""<Row fill="0" justify="between"><Node width="50" /><Node name="it" width="30" self="stretch" /></Row>""", 370, 0, 30, 200)]
-    [InlineData("""<Column name="it" gap="10" padding="5"><Node width="90" height="20" /><Node height="20" active="false" /><Node height="30" /></Column>""", 150, 65, 100, 70)]
+    [InlineData("""
+        <Column name="it" gap="10" padding="5">
+          <Node width="90" height="20" /><Node height="20" active="false" /><Node height="30" />
+        </Column>
+        """, 150, 65, 100, 70)]
     [InlineData("""<Grid fill="0" cell="120 40" gap="10"><Node /><Node /><Node /><Node /><Node name="it" /></Grid>""", 130, 50, 120, 40)]
     public void A_node_stands_where_its_attributes_say(string xml, float x, float y, float width, float height)
     {

@@ -24,7 +24,8 @@ public sealed class StorageTests : IDisposable
         new SecretStore(folder, _log).Set("token", "open sesame");
         Assert.Equal("open sesame", new SecretStore(folder, _log).Get("token"));
         Assert.DoesNotContain("sesame", File.ReadAllText(Path.Combine(folder, "token.secret")));
-        if (!OperatingSystem.IsWindows()) Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(folder));
+        const UnixFileMode OwnerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
+        if (!OperatingSystem.IsWindows()) Assert.Equal(OwnerOnly, File.GetUnixFileMode(folder));
 
         Directory.Delete(Path.Combine(folder, "keys"), recursive: true);
         Assert.Null(new SecretStore(folder, _log).Get("token"));

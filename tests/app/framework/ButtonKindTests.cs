@@ -34,7 +34,8 @@ public sealed class ButtonKindTests : StageTest
         Assert.Equal(fired, _fired);
     }
 
-    private T Make<T>() where T : Button => App.Build($"""<Button kind="{typeof(T).Name}" left="0" top="0" width="100" height="100" />""").Get<T>()!;
+    private T Make<T>() where T : Button =>
+        App.Build($"""<Button kind="{typeof(T).Name}" left="0" top="0" width="100" height="100" />""").Get<T>()!;
 
     private void TapTwice(double gap)
     {

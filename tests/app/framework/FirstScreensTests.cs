@@ -8,7 +8,8 @@ public sealed class FirstScreensTests
         using var app = new Driver(new() { Shape = shape });
         app.Frame();
         app.Shot("start-up").Settle();
-        foreach (var (orientation, turn) in new (string, Action)[] { ("portrait", CommonUtils.SetOrientationPortrait), ("landscape", CommonUtils.SetOrientationLandscape) })
+        (string, Action)[] turns = [("portrait", CommonUtils.SetOrientationPortrait), ("landscape", CommonUtils.SetOrientationLandscape)];
+        foreach (var (orientation, turn) in turns)
         {
             turn();
             BigNoticeDialogController.OpenWindow(new() { DescString = "是否删除计划\n收拾好自己的玩具", HasCancelButton = true, HasCloseButton = true });

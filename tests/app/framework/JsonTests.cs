@@ -37,7 +37,8 @@ public sealed class JsonTests : IDisposable
     {
         const string Task = """{"id":12,"childId":7,"content":"说\"早\"😀","type":1,"repeatable":1,"checkable":0,"repetitionMode":[1,7],"""
             + """ "beginTime":"08:00:00","endTime":"","categoryId":"999","yuSuanState":"x","state":3,"giveReward":1,"newTip":0}""";
-        var stored = $$"""{"babyId":7,"LastTaskId":12,"TaskDic":{"12":{{Task}},"3":{{Task}}},"yuSuanState":1,"yuSuanGiveCount":4,"delayReward":{} }"""
+        var stored =
+            $$"""{"babyId":7,"LastTaskId":12,"TaskDic":{"12":{{Task}},"3":{{Task}}},"yuSuanState":1,"yuSuanGiveCount":4,"delayReward":{} }"""
             .Replace(" ", "");
 
         Assert.Equal(stored, WireJson.Record(JsonHelper.Deserialize<TaskBaseData>(stored)!));

@@ -11,15 +11,18 @@ public sealed class ShippedTablesTests
         using var app = new Driver(new() { Boots = false });
         var (user, tasks) = Tables();
         var rewards = user.RewardCfg.ToDictionary(row => row.id, row => row.type);
-        var named = RewardsOfTheRules.Concat(user.DefaultRewardCfg.Select(row => row.id)).Concat(user.GameShopCfg.Select(row => row.tokenType));
+        var named = RewardsOfTheRules.Concat(user.DefaultRewardCfg.Select(row => row.id))
+            .Concat(user.GameShopCfg.Select(row => row.tokenType));
         Assert.Empty(named.Except(rewards.Keys));
         Assert.All(user.GameShopCfg, row => Assert.Equal(rewards[row.id], row.type));
 
-        Assert.Equal(user.GameShopCfg.Where(row => row.type == RewardCfg.TypeEnum.Quan).Select(row => row.id), user.ItemSettingCfg.Select(row => row.id));
+        var coupons = user.GameShopCfg.Where(row => row.type == RewardCfg.TypeEnum.Quan);
+        Assert.Equal(coupons.Select(row => row.id), user.ItemSettingCfg.Select(row => row.id));
         Assert.All(user.ItemSettingCfg, row => Assert.Equal(row.setType.Count, row.typeValue.Count));
         Assert.Empty(tasks.TaskDefaultCfg.Select(task => task.categoryId).Except(tasks.TaskTypeCfg.Select(row => $"{row.id}")));
 
-        var lines = typeof(VoiceLine).GetFields().Select(line => (int)line.GetValue(null)!).Concat(Enum.GetValues<LocalTipsType>().Cast<int>());
+        var lines = typeof(VoiceLine).GetFields().Select(line => (int)line.GetValue(null)!)
+            .Concat(Enum.GetValues<LocalTipsType>().Cast<int>());
         Assert.Empty(lines.Except(user.TipsCfg.Select(row => row.id)));
     }
 

@@ -42,7 +42,8 @@ public sealed class Input
     /// <summary>Positive notches move the content right and down, as turning the wheel away from you does.</summary>
     public void Wheel(Vector2 pixel, Vector2 notches) => Queue(() => _pointer.Wheel(pixel, notches));
 
-    public void KeyDown(Key key, KeyModifiers modifiers = KeyModifiers.None) => Queue(() => Press(key, modifiers), endsFrame: key == Key.Escape);
+    public void KeyDown(Key key, KeyModifiers modifiers = KeyModifiers.None) =>
+        Queue(() => Press(key, modifiers), endsFrame: key == Key.Escape);
 
     public void TextInput(string text) => Queue(() => Typing?.Insert(text));
 

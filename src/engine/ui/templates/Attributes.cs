@@ -18,7 +18,8 @@ internal sealed class Attributes(Element element, Theme theme)
     public string[]? Words(string name, params int[] counts)
     {
         var words = Text(name)?.Split(' ', StringSplitOptions.RemoveEmptyEntries);
-        return words is null || counts.Length == 0 || counts.Contains(words.Length) ? words : throw Wrong(name, $"{string.Join(" or ", counts)} values");
+        if (words is null || counts.Length == 0 || counts.Contains(words.Length)) return words;
+        throw Wrong(name, $"{string.Join(" or ", counts)} values");
     }
 
     public float[]? Numbers(string name, params int[] counts) => Words(name, counts)?.Select(word => ToNumber(name, word)).ToArray();
@@ -37,13 +38,15 @@ internal sealed class Attributes(Element element, Theme theme)
     public bool Flag(string name, bool otherwise = false) => Choice(name, "false", "true") is { } index ? index == 1 : otherwise;
 
     /// <summary>The index of the attribute's value among these words.</summary>
-    public int? Choice(string name, params string[] words) => Text(name) is not { } value
-        ? null
-        : Array.FindIndex(words, word => word.Equals(value, StringComparison.OrdinalIgnoreCase)) is >= 0 and var index
-            ? index
-            : throw Wrong(name, "one of " + string.Join(", ", words));
+    public int? Choice(string name, params string[] words)
+    {
+        if (Text(name) is not { } value) return null;
+        var index = Array.FindIndex(words, word => word.Equals(value, StringComparison.OrdinalIgnoreCase));
+        return index >= 0 ? index : throw Wrong(name, "one of " + string.Join(", ", words));
+    }
 
-    public T? Choice<T>(string name) where T : struct, Enum => Choice(name, Enum.GetNames<T>()) is { } index ? Enum.GetValues<T>()[index] : null;
+    public T? Choice<T>(string name) where T : struct, Enum =>
+        Choice(name, Enum.GetNames<T>()) is { } index ? Enum.GetValues<T>()[index] : null;
 
     public Color? Color(string name) => Text(name) is { } value ? ToColor(name, value) : null;
 
@@ -65,5 +68,6 @@ internal sealed class Attributes(Element element, Theme theme)
 
     private Color ToColor(string name, string word) => Engine.Color.Parse(theme.ColorOf(word) ?? word) ?? throw Wrong(name, "a colour");
 
-    private TemplateException Wrong(string name, string expected) => element.Mistake($"'{name}' must be {expected}, not \"{element[name]}\".");
+    private TemplateException Wrong(string name, string expected) =>
+        element.Mistake($"'{name}' must be {expected}, not \"{element[name]}\".");
 }

@@ -16,7 +16,8 @@ internal static class CustomComponent
     public static Action<Node> Read(Element element, ResourceFolder folder)
     {
         var type = FindType<Component>(element, folder, element.Required("type"));
-        var members = element.Attributes.Where(pair => pair.Key != "type").Select(pair => Setter(element, type, pair.Key, pair.Value)).ToList();
+        var members = element.Attributes.Where(pair => pair.Key != "type")
+            .Select(pair => Setter(element, type, pair.Key, pair.Value)).ToList();
         return node =>
         {
             var component = node.Attach((Component)Activator.CreateInstance(type)!);
@@ -24,12 +25,13 @@ internal static class CustomComponent
         };
     }
 
-    private static Action<Component> Setter(Element element, Type owner, string name, string text) => owner.GetMember(name).FirstOrDefault() switch
-    {
-        FieldInfo field => component => field.SetValue(component, Value(element, component.Node, field.FieldType, text)),
-        PropertyInfo property => component => property.SetValue(component, Value(element, component.Node, property.PropertyType, text)),
-        _ => throw element.Mistake($"{owner.Name} has no public member '{name}'."),
-    };
+    private static Action<Component> Setter(Element element, Type owner, string name, string text) =>
+        owner.GetMember(name).FirstOrDefault() switch
+        {
+            FieldInfo field => target => field.SetValue(target, Value(element, target.Node, field.FieldType, text)),
+            PropertyInfo property => target => property.SetValue(target, Value(element, target.Node, property.PropertyType, text)),
+            _ => throw element.Mistake($"{owner.Name} has no public member '{name}'."),
+        };
 
     private static object Value(Element element, Node node, Type type, string text)
     {

@@ -93,7 +93,7 @@ internal static class Looks
 
     public static AnimationTrack ReadTrack(this Attributes read)
     {
-        var values = read.Numbers("values") is { Length: > 1 } given ? given : throw read.Element.Mistake("<Animate> needs two 'values' or more.");
+        if (read.Numbers("values") is not { Length: > 1 } values) throw read.Element.Mistake("<Animate> needs two 'values' or more.");
         var track = new AnimationTrack(
             read.Choice<AnimatedProperty>("property") ?? throw read.Element.Mistake("<Animate> needs a 'property'."),
             values,

@@ -22,9 +22,9 @@ public sealed class Template : IResource<Template>
         if (read.Flag("toggleGroup")) _setUp += node => node.Attach(new ToggleGroup());
         read.RefuseUnread();
 
-        var tracks = element.Children.Where(child => child.Tag == "Animate").Select(child => new Attributes(child, theme).ReadTrack()).ToArray();
+        var tracks = element.Tagged("Animate").Select(child => new Attributes(child, theme).ReadTrack()).ToArray();
         if (tracks.Length > 0) _setUp += node => node.Attach(new Animation(tracks));
-        foreach (var custom in element.Children.Where(child => child.Tag == "Component")) _finish += CustomComponent.Read(custom, folder);
+        foreach (var custom in element.Tagged("Component")) _finish += CustomComponent.Read(custom, folder);
         _children = [.. element.Children.Where(child => child.IsNode).Select(child => new Template(child, theme, folder))];
     }
 

@@ -64,7 +64,8 @@ internal static class Widgets
 
     private static Action<Node> ReadInput(this Attributes read)
     {
-        var (style, padding, placeholder, value) = (read.ReadTextStyle(), read.Edges("padding"), read.Text("placeholder") ?? "", read.Text("text"));
+        var (style, padding) = (read.ReadTextStyle(), read.Edges("padding"));
+        var (placeholder, value) = (read.Text("placeholder") ?? "", read.Text("text"));
         var type = read.Flag("masked") ? ContentType.Password : ContentType.Standard;
         var (most, submit) = ((int?)read.Number("maxLength") ?? int.MaxValue, read.Text("submit"));
         return read.Selectable(() => new InputField { ContentType = type, MaxLength = most, SubmitButton = submit }) + (node =>

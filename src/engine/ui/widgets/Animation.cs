@@ -19,8 +19,11 @@ public enum Easing
 }
 
 /// <summary>One property's way through its values. Times run from 0 to 1.</summary>
-internal sealed record AnimationTrack(AnimatedProperty Property, float[] Values, float[] Times, float Duration, float Delay, bool Loops, Easing Easing)
+internal sealed record AnimationTrack(
+    AnimatedProperty Property, float[] Values, float[] Times, float Duration, float Delay, bool Loops, Easing Easing)
 {
+    public bool Scales => Property is AnimatedProperty.Scale or AnimatedProperty.ScaleX or AnimatedProperty.ScaleY;
+
     public bool HasEnded(double elapsed) => !Loops && elapsed >= Delay + Duration;
 
     public float ValueAt(double elapsed)
@@ -54,7 +57,7 @@ public sealed class Animation : Component
 
     protected override void Awake()
     {
-        Node.IsScaleAnimated = _tracks.Any(track => track.Property is AnimatedProperty.Scale or AnimatedProperty.ScaleX or AnimatedProperty.ScaleY);
+        Node.IsScaleAnimated = _tracks.Any(track => track.Scales);
         Play();
     }
 

@@ -63,7 +63,8 @@ internal sealed class InputLabel
     private void Place(Node mark, float x, float width) =>
         mark.Placement = new Placement { Left = x - _scroll, Width = width, Height = Text.Style.Size * 1.25f };
 
-    private Text Label(string name, TextStyle style) => new Node(name, _area) { Placement = Placement.Filled }.Attach(new Text { Style = style });
+    private Text Label(string name, TextStyle style) =>
+        new Node(name, _area) { Placement = Placement.Filled }.Attach(new Text { Style = style });
 
     private Node Mark(string name, Color color) => new Node(name, _area).Attach(new Image { Color = color }).Node;
 }

@@ -8,6 +8,7 @@ public sealed class ScrollView : Component, IContentSize, IAfterLayout, IDraggab
     private const float WheelEasing = 18;
     private const float RestingSpeed = 20;
     private const float BarWidth = 8;
+    private const float BarInset = 2;
     private const float ShortestBar = 60;
 
     private static readonly ImageStyle s_barStyle = new() { Fill = new Color(61, 47, 38, 56), Radius = BarWidth / 2 };
@@ -142,7 +143,8 @@ public sealed class ScrollView : Component, IContentSize, IAfterLayout, IDraggab
         var length = _range > 0 ? Math.Max(ShortestBar, track * track / (track + _range)) : 0;
         var lead = _range > 0 ? (track - length) * _position / _range : 0;
         _bar.Opacity = _range > 0 ? 1 : 0;
-        _bar.Arrange(IsHorizontal ? new Rect(lead, size.Y - BarWidth - 2, length, BarWidth) : new Rect(size.X - BarWidth - 2, lead, BarWidth, length));
+        var edge = size - new Vector2(BarWidth + BarInset);
+        _bar.Arrange(IsHorizontal ? new Rect(lead, edge.Y, length, BarWidth) : new Rect(edge.X, lead, BarWidth, length));
     }
 
     private float Along(Vector2 vector) => IsHorizontal ? vector.X : vector.Y;

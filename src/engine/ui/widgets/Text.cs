@@ -46,7 +46,8 @@ public sealed class Text : Graphic, IContentSize
     }
 
     /// <summary>The lines as they show, with their ellipsis.</summary>
-    public IEnumerable<string> ShownLines => LaidOut.Layout.Lines.Select(line => string.Concat(line.Letters.Select(letter => letter.Code)).TrimEnd());
+    public IEnumerable<string> ShownLines =>
+        LaidOut.Layout.Lines.Select(line => string.Concat(line.Letters.Select(letter => letter.Code)).TrimEnd());
 
     public bool IsTruncated => LaidOut.Layout.IsTruncated;
 
@@ -64,7 +65,8 @@ public sealed class Text : Graphic, IContentSize
 
     internal override Rect Extent => base.Extent.Union(Block.Extent);
 
-    private Letter[] Letters => _letters ??= ShapedText.Shape(_spans ?? (SupportRichText ? RichText.Parse(_value) : [new TextSpan(_value)]), Style);
+    private Letter[] Letters =>
+        _letters ??= ShapedText.Shape(_spans ?? (SupportRichText ? RichText.Parse(_value) : [new TextSpan(_value)]), Style);
 
     private TextBlock Block
     {

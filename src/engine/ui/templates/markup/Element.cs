@@ -54,6 +54,8 @@ internal sealed class Element(string tag, string file, int line)
         }
     }
 
+    public IEnumerable<Element> Tagged(string tag) => Children.Where(child => child.Tag == tag);
+
     public TemplateException Mistake(string problem) => new(File, Line, problem);
 
     public string Required(string attribute) => this[attribute] ?? throw Mistake($"<{Tag}> needs the attribute '{attribute}'.");

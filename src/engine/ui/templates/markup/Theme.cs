@@ -5,7 +5,8 @@ internal sealed class Theme
 {
     public const string Folder = "Theme/";
 
-    private static readonly string[] s_tags = ["Node", "Image", "Text", "Row", "Column", "Grid", "Button", "Toggle", "Input", "Scroll", "Slider"];
+    private static readonly string[] s_tags =
+        ["Node", "Image", "Text", "Row", "Column", "Grid", "Button", "Toggle", "Input", "Scroll", "Slider"];
 
     private readonly Dictionary<(string Kind, string Name), Element> _declared = [];
 
@@ -34,7 +35,9 @@ internal sealed class Theme
         var copy = new Element(source.Tag, source.File, source.Line);
         foreach (var attribute in source.Attributes)
         {
-            copy.Attributes[attribute.Key] = arguments.Aggregate(attribute.Value, (text, argument) => text.Replace("{" + argument.Key + "}", argument.Value));
+            var text = attribute.Value;
+            foreach (var argument in arguments) text = text.Replace("{" + argument.Key + "}", argument.Value);
+            copy.Attributes[attribute.Key] = text;
         }
         copy.Children.AddRange(source.Children.SelectMany(child => child.Tag == "Slot" ? slot : [Fill(child, arguments, slot)]));
         return copy;
@@ -45,7 +48,8 @@ internal sealed class Theme
     private static void AddViewport(Element scroll)
     {
         var content = scroll.Children.Find(child => child.IsNode) ?? throw scroll.Mistake("A <Scroll> needs its content as a child.");
-        foreach (var edge in new[] { "left", "top", scroll["direction"] == "horizontal" ? "bottom" : "right" }) content.Attributes[edge] = "0";
+        var farEdge = scroll["direction"] == "horizontal" ? "bottom" : "right";
+        foreach (var edge in new[] { "left", "top", farEdge }) content.Attributes[edge] = "0";
         if (scroll["viewport"] == "false")
         {
             scroll.Attributes.Remove("viewport");
@@ -54,8 +58,11 @@ internal sealed class Theme
         }
 
         content.Name = content.Attributes["name"] = "Content";
-        var viewport = new Element("Node", scroll.File, scroll.Line) { Attributes = { ["name"] = "Viewport", ["fill"] = "0", ["clip"] = "true" } };
-        viewport.Children.Add(content);
+        var viewport = new Element("Node", scroll.File, scroll.Line)
+        {
+            Attributes = { ["name"] = "Viewport", ["fill"] = "0", ["clip"] = "true" },
+            Children = { content },
+        };
         scroll.Children[scroll.Children.IndexOf(content)] = viewport;
     }
 
@@ -86,7 +93,10 @@ internal sealed class Theme
         (root.File, root.Line) = (use.File, use.Line);
         var given = new Dictionary<string, string>();
         ApplyStyles(use, given);
-        foreach (var attribute in given.Where(attribute => !arguments.ContainsKey(attribute.Key))) root.Attributes[attribute.Key] = attribute.Value;
+        foreach (var attribute in given.Where(attribute => !arguments.ContainsKey(attribute.Key)))
+        {
+            root.Attributes[attribute.Key] = attribute.Value;
+        }
         if (use["name"] is { } name) root.Attributes["name"] = name;
         return root;
     }
