@@ -27,7 +27,7 @@ public static class BusyChild
         {
             for (var id = 1; id <= Habits; id++) habits.XiGuanDic[id] = new XiGuanData { id = id, isOpen = 1, cd = 30, needCount = 3 };
         });
-        account.SendBox(Name, 1, "遥控小汽车", "恐龙百科全书", "一大盒冰淇淋", "新裙子", "去动物园", "神秘惊喜");
+        account.SendBox(Name, 1, "遥控小汽车", "恐龙百科全书", "一大盒冰淇淋", "新裙子", "去动物园");
         account.Edit<LiwuBaseData>(Name, box => (box.haveKeyCount, box.isShowKey) = (1, 1));
         return family;
     }
