@@ -51,6 +51,9 @@ public sealed class Stage : IDisposable
 
     public long FrameCount { get; private set; }
 
+    /// <summary>How often pixels were painted. A frame in which nothing changed paints none.</summary>
+    public long PaintCount { get; private set; }
+
     /// <summary>Seconds that the frames so far have lasted.</summary>
     public double Time { get; private set; }
 
@@ -102,7 +105,9 @@ public sealed class Stage : IDisposable
     public IReadOnlyList<Rect> Paint(nint pixels, int rowBytes, bool everything = false)
     {
         MakeCurrent();
-        return _painter.Paint(pixels, rowBytes, everything);
+        var areas = _painter.Paint(pixels, rowBytes, everything);
+        if (areas.Count > 0) PaintCount++;
+        return areas;
     }
 
     /// <summary>Whatever moves by itself calls this in each frame; otherwise the host slows down.</summary>

@@ -33,6 +33,15 @@ public sealed class Account(TestServer server, string phone, int parentId, strin
             new { parentId, assetId = "BigData", details = WireJson.Record(new { twj = value }) });
     }
 
+    /// <summary>Stores what a device keeps of this login, so that it starts as that client.</summary>
+    public void KeepSignedIn(ClientModel.ClientType client, Preferences preferences, SecretStore secrets)
+    {
+        preferences.SetInt(ClientModel.LastClientKey, (int)client);
+        preferences.SetString(ClientModel.MobileKey, phone);
+        preferences.SetInt(SelectUiController.YinSiXieYiKey, 1);
+        secrets.Set(ClientModel.TokenKey, token);
+    }
+
     public JsonNode Post(string path, object body) => server.Post(path, body, token);
 
     public int AddChild(string nickName, int gender = Gender.Boy, string avatarId = "1", string birthday = "20190307") =>

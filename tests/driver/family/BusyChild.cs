@@ -8,11 +8,17 @@ public static class BusyChild
     private const int Tasks = 20;
     private const int Habits = 8;
 
-    /// <summary>Five children, the first of them with twenty tasks, eight habits and all four bubbles.</summary>
     public static Family NewFamily()
     {
-        var family = Family.WithChild(Name);
-        var account = family.Account;
+        var family = new Family();
+        Fill(family.Account);
+        return family;
+    }
+
+    /// <summary>Five children, the first of them with twenty tasks, eight habits and all four bubbles.</summary>
+    public static void Fill(Account account)
+    {
+        account.AddChild(Name);
         foreach (var (i, name) in new[] { "朵朵", "欧阳小豆豆", "乐乐", "Amy" }.Index()) account.AddChild(name, 2 - (i % 2), $"{i + 1}");
         for (var i = 1; i <= Tasks; i++)
         {
@@ -29,6 +35,5 @@ public static class BusyChild
         });
         account.SendBox(Name, 1, "遥控小汽车", "恐龙百科全书", "一大盒冰淇淋", "新裙子", "去动物园");
         account.Edit<LiwuBaseData>(Name, box => (box.haveKeyCount, box.isShowKey) = (1, 1));
-        return family;
     }
 }

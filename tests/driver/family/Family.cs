@@ -102,13 +102,9 @@ public sealed class Family : IDisposable
 
     private Driver SignedIn(ClientModel.ClientType client, Shape shape)
     {
-        var token = Server.LogIn(Phone).Token;
+        var account = Server.LogIn(Phone);
         var app = NewDevice(shape);
-        var platform = app.Stage.Platform;
-        platform.Preferences.SetInt(ClientModel.LastClientKey, (int)client);
-        platform.Preferences.SetString(ClientModel.MobileKey, Phone);
-        platform.Preferences.SetInt(SelectUiController.YinSiXieYiKey, 1);
-        platform.Secrets.Set(ClientModel.TokenKey, token);
+        account.KeepSignedIn(client, app.Stage.Platform.Preferences, app.Stage.Platform.Secrets);
         return app;
     }
 }

@@ -82,11 +82,18 @@ public sealed class AppWindow
     /// <summary>Runs one of xdotool's window commands, such as "windowsize", and waits for its effect.</summary>
     public void Xdotool(string command, params object[] arguments) => _display.Xdotool([command, "--sync", _id, .. arguments]);
 
+    /// <summary>Moves the mouse to one of the window's pixels, and tells where on the display that is.</summary>
+    public (int X, int Y) OnDisplay(int x, int y)
+    {
+        var place = _display.Xdotool("mousemove", "--window", _id, x, y, "getmouselocation", "--shell").Split('\n', '=');
+        return (int.Parse(place[1]), int.Parse(place[3]));
+    }
+
     /// <summary>What the display shows at one of the window's pixels, as 0xRRGGBB.</summary>
     public int ColorAt(int x, int y)
     {
-        var place = _display.Xdotool("mousemove", "--window", _id, x, y, "getmouselocation", "--shell").Split('\n', '=');
-        return _display.ColorAt(int.Parse(place[1]), int.Parse(place[3]));
+        var place = OnDisplay(x, y);
+        return _display.ColorAt(place.X, place.Y);
     }
 
     /// <summary>Closes the window as a user does. The program must end well and have reported no fault.</summary>
