@@ -1,5 +1,4 @@
 using SkiaSharp;
-using Svg.Skia;
 
 namespace Obrek.Engine;
 
@@ -78,7 +77,7 @@ public sealed class Sprite : IResource<Sprite>
 
     private static (Vector2, Action<SKCanvas>) ReadDrawing(string file)
     {
-        var picture = new SKSvg().Load(file) ?? throw new InvalidDataException($"{file} is not a drawing.");
+        var picture = SvgDrawing.Read(file);
         return (new Vector2(picture.CullRect.Width, picture.CullRect.Height), canvas => canvas.DrawPicture(picture));
     }
 }
