@@ -24,6 +24,21 @@ public sealed class AccountMenuTests : IDisposable
     }
 
     [Fact]
+    public void Logging_out_waits_for_the_saves_that_are_still_under_way()
+    {
+        var app = OpenMenu();
+        UserModel.Instance.SaveDataToServer();
+        var slow = app.Wire.Hold("/saveOrUpd");
+        UserBagModel.Instance.AddReward(RewardId.LoveCoins, 3);
+        UserBagModel.Instance.SaveDataToServer();
+        app.Settle().Tap("TuiChuDengLuButton");
+        slow.End();
+
+        AssertSignedOut(app.Settle());
+        Assert.Equal(3, _family.Account.Bag("小明")[RewardId.LoveCoins]);
+    }
+
+    [Fact]
     public void Cancelling_the_account_asks_first_and_leaves_nothing()
     {
         var app = OpenMenu().Tap("ZhuXiaoZhangHuButton").Tap("CancelButton");

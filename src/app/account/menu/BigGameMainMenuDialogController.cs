@@ -38,12 +38,14 @@ public sealed class BigGameMainMenuDialogController : UIWindow<BigGameMainMenuDi
     private void SignOut(string path, Func<BigLoginResultData, SignOutSendData> body)
     {
         if (DataModel.Instance._bigLoginResultData is not { } login) return;
-        SendData<bool>(DataModel.serverLoginUrl + path, body(login), isDone =>
+
+        // In line behind the uploads, which the server would refuse once the token is revoked.
+        RecordLine.Instance.Read<bool>(ConnectServerData.Post<bool>(DataModel.serverLoginUrl + path, body(login), isDone =>
         {
             if (!isDone) return;
             ZhanghuStorageModel.Instance.ClearData();
             ClientModel.Instance.ClearToken();
             SceneFsm.mInstance.ChangeScene(SceneType.BigLogin);
-        });
+        }));
     }
 }
