@@ -7,7 +7,7 @@ public sealed class CatalogueTests : FamilyTest
     private static JiaoYuModel Progress => JiaoYuModel.Instance;
 
     [Fact]
-    public void TheServersCatalogueIsReadDownToItsVideos()
+    public void The_servers_catalogue_is_read_down_to_its_videos()
     {
         var app = OpenChild();
         string? video = null;
@@ -22,7 +22,7 @@ public sealed class CatalogueTests : FamilyTest
     }
 
     [Fact]
-    public void RepliesAreFiledUnderTheirOwnIdsAndTheIndexesOnlyGrow()
+    public void Replies_are_filed_under_their_own_ids_and_the_indexes_only_grow()
     {
         var app = Open();
         string Courses(string reply)
@@ -43,7 +43,7 @@ public sealed class CatalogueTests : FamilyTest
     }
 
     [Fact]
-    public void ACourseIsFinishedOnceEveryListedLessonWasOpenedAndStaysSo()
+    public void A_course_is_finished_once_every_listed_lesson_was_opened_and_stays_so()
     {
         var app = OpenChild();
         var course = Progress.GetKeChengData(3, 7);
@@ -71,7 +71,7 @@ public sealed class CatalogueTests : FamilyTest
     }
 
     [Fact]
-    public void TheBoughtListIsReplacedInBothLoginsAndKeptOnAFailure()
+    public void The_bought_list_is_replaced_in_both_logins_and_kept_on_a_failure()
     {
         var app = Open();
         ClientModel.Instance.SwitchBabyClient();
