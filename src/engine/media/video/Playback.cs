@@ -40,7 +40,8 @@ internal sealed class Playback : IDisposable
 
     public bool IsFilled => _pictures.IsFilled && _sound.IsFilled;
 
-    public bool HasEnded => _pictures.HasEnded && _sound.Stream.HasEnded && Position >= _pictures.NextTime;
+    /// <summary>Changes only in <see cref="Advance"/>, so that an end is never seen before the <see cref="Problem"/> behind it.</summary>
+    public bool HasEnded { get; private set; }
 
     /// <summary>Why the video cannot go on; null while all is well.</summary>
     public string? Problem =>
@@ -63,7 +64,8 @@ internal sealed class Playback : IDisposable
         var due = TakeDue();
         var isBehind = _sound.HasRunDry || (!_pictures.HasEnded && Position > _pictures.NextTime + LatestPicture);
         IsWaiting = isBehind || (IsWaiting && !wasFilled);
-        Run(shouldRun && !IsWaiting);
+        HasEnded = _pictures.HasEnded && _sound.Stream.HasEnded && Position >= _pictures.NextTime;
+        Run(shouldRun && !IsWaiting && !HasEnded);
         return due;
     }
 

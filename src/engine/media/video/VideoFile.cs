@@ -4,7 +4,7 @@ using Microsoft.Win32.SafeHandles;
 
 namespace Obrek.Engine;
 
-/// <summary>A file on a web server. Each block is downloaded once, when it is first read, and kept in a nameless temporary file.</summary>
+/// <summary>A file on a web server. Each block is downloaded when it is first read, and kept in a nameless temporary file.</summary>
 internal sealed class VideoFile(string? url, Platform platform, CancellationToken closed) : IDisposable
 {
     private const int BlockSize = 512 * 1024;

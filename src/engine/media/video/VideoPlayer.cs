@@ -104,7 +104,7 @@ public sealed class VideoPlayer : Component
 
     private void Advance(Playback playback)
     {
-        if (playback.Advance(Stage.DeltaTime, shouldRun: !IsPaused && !Stage.IsPaused && !playback.HasEnded) is { } due)
+        if (playback.Advance(Stage.DeltaTime, shouldRun: !IsPaused && !Stage.IsPaused) is { } due)
         {
             if (_picture.Frame is { } shown) _source!.SpareFrames.Enqueue(shown);
             _picture.Frame = due;

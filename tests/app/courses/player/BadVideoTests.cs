@@ -6,14 +6,14 @@ using Microsoft.AspNetCore.Http;
 
 namespace Obrek.Tests;
 
-public class BadVideoTests(Clips clips) : PlayerTest(clips)
+public sealed class BadVideoTests(Clips clips) : PlayerTest(clips)
 {
     private const string FolderSetting = "FfmpegFolder";
 
     private readonly Clips _clips = clips;
 
     [Fact]
-    public void SaysSoWhenTheFileIsNoVideoOrTheAddressIsNotOnTheWeb()
+    public void Says_so_when_the_file_is_no_video_or_the_address_is_not_on_the_web()
     {
         var file = _clips.PathOf("clip.mp4");
         string[] files = ["missing.mp4", "empty.mp4", "no-index.mp4", "no-picture.mp4", "playlist.mp4"];
@@ -27,14 +27,14 @@ public class BadVideoTests(Clips clips) : PlayerTest(clips)
     }
 
     [Fact]
-    public void AFileThatWasCutOffDoesNotPassForFinished()
+    public void A_file_that_was_cut_off_does_not_pass_for_finished()
     {
         Play(Address("cut-off.mp4")).Watch(3).DoesNotSee(CannotPlay).Watch(6);
         AssertCannotPlay();
     }
 
     [Fact]
-    public void AServerThatStaysSilentIsGivenUp()
+    public void A_server_that_stays_silent_is_given_up()
     {
         var silence = App.Wire.Hold("clip.mp4");
         JiaoYuPlayDialogController.OpenWindow(Address("clip.mp4"));
@@ -45,7 +45,7 @@ public class BadVideoTests(Clips clips) : PlayerTest(clips)
     }
 
     [Fact]
-    public async Task PlaysOnlyFromServersThatProveWhoTheyAre()
+    public async Task Plays_only_from_servers_that_prove_who_they_are()
     {
         using var stranger = new Family(options => options with { CatalogueDirectory = _clips.Folder });
         await using var web = await StartWebServer();
@@ -69,7 +69,7 @@ public class BadVideoTests(Clips clips) : PlayerTest(clips)
     }
 
     [Fact]
-    public void SaysSoWhenFfmpegIsMissing()
+    public void Says_so_when_ffmpeg_is_missing()
     {
         Family.Settings[FolderSetting] = _clips.Folder;
         Play(Address("clip.mp4"));
@@ -77,7 +77,7 @@ public class BadVideoTests(Clips clips) : PlayerTest(clips)
     }
 
     [Fact]
-    public void SeekingClosingAndQuittingLeaveNoProcess()
+    public void Seeking_closing_and_quitting_leave_no_process()
     {
         Assert.SkipUnless(OperatingSystem.IsLinux(), "The processes are looked up in /proc.");
 

@@ -1,6 +1,6 @@
 namespace Obrek.Tests;
 
-public class PlaybackTests(Clips clips) : PlayerTest(clips)
+public sealed class PlaybackTests(Clips clips) : PlayerTest(clips)
 {
     private const double Step = 0.05;
 
@@ -10,7 +10,7 @@ public class PlaybackTests(Clips clips) : PlayerTest(clips)
     private double ShownSecond => Middle().Red / Clips.RedPerSecond;
 
     [Fact]
-    public void ThePictureFollowsTheSoundThatTheDeviceHasTakenAlsoAfterASeek()
+    public void The_picture_follows_the_sound_that_the_device_has_taken_also_after_a_seek()
     {
         Play(Address("clip.mp4"));
         Mixer.HasDevice = true;
@@ -37,7 +37,7 @@ public class PlaybackTests(Clips clips) : PlayerTest(clips)
     [InlineData("silent.mp4")]
     [InlineData("short-sound.mp4")]
     [InlineData("short-picture.mp4")]
-    public void PlaysToItsEndWithoutASoundDeviceAndCloses(string clip)
+    public void Plays_to_its_end_without_a_sound_device_and_closes(string clip)
     {
         Play(Address(clip)).Watch(1.5);
         Assert.Equal(1.5, ShownSecond, tolerance: 0.15);
@@ -53,7 +53,7 @@ public class PlaybackTests(Clips clips) : PlayerTest(clips)
     }
 
     [Fact]
-    public void TheBarPausesSeeksAndShowsSubtitles()
+    public void The_bar_pauses_seeks_and_shows_subtitles()
     {
         Play(Address("clip.mp4")).Watch(1.5).Sees("你好", "0:01", "0:12");
         App.Tap("Pause").Watch(4).Sees("你好", "0:01");
@@ -65,16 +65,16 @@ public class PlaybackTests(Clips clips) : PlayerTest(clips)
         var timeline = App.Find("Timeline").PixelBounds;
         App.Drag(timeline.Center, new Vector2(-timeline.Width / 4, 0)).AwaitVideo();
         Assert.Equal(3, ShownSecond, tolerance: 0.15);
-        App.Tap("BackButton").Tap("Pause").Watch(4);
+        App.Tap("BackButton").AwaitVideo().Tap("Pause").Watch(4);
         Assert.Equal(4, ShownSecond, tolerance: 0.2);
 
         Assert.False(App.Has("__Bar"));
-        App.Tap("Screen").Tap("ForwardButton").Tap("ForwardButton").Watch(0.2);
+        App.Tap("Screen").Tap("ForwardButton").AwaitVideo().Tap("ForwardButton").Watch(0.2);
         Assert.Null(App.Player());
     }
 
     [Fact]
-    public void TheVolumeAndMuteHoldAcrossSeeks()
+    public void The_volume_and_mute_hold_across_seeks()
     {
         Play(Address("clip.mp4"));
         Mixer.HasDevice = true;
@@ -98,7 +98,7 @@ public class PlaybackTests(Clips clips) : PlayerTest(clips)
     [Theory]
     [InlineData("clip.mp4")]
     [InlineData("silent.mp4")]
-    public void AMinimisedAppWaitsWhereItIs(string clip)
+    public void A_minimised_app_waits_where_it_is(string clip)
     {
         Play(Address(clip)).Watch(1).Sleep();
         for (var i = 0; i < 20; i++)
@@ -114,7 +114,7 @@ public class PlaybackTests(Clips clips) : PlayerTest(clips)
     [InlineData("clip.mp4", 4 / 3.0)]
     [InlineData("wide-pixels.mp4", 2)]
     [InlineData("turned.mp4", 3 / 4.0)]
-    public void KeepsThePicturesShape(string clip, double aspect)
+    public void Keeps_the_pictures_shape(string clip, double aspect)
     {
         App.Resize(1200, 540);
         Play(Address(clip));
