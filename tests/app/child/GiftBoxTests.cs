@@ -48,6 +48,16 @@ public sealed class GiftBoxTests : ChildTest
     }
 
     [Fact]
+    public void A_key_that_another_device_counted_shows_on_the_box_once_it_is_taken()
+    {
+        Server.SendBox(Ming, 2, "小汽车");
+        var app = OpenHome().Tap("SelectBoxButton").Tap("SelectButton");
+        Server.Edit<LiwuBaseData>(Ming, box => (box.haveKeyCount, box.isShowKey) = (1, 1));
+        app.Settle().Sees("0/2").Tap(app.Bubbles().Single()).TakeRewards();
+        app.Sees("1/2");
+    }
+
+    [Fact]
     public void A_gift_that_has_gone_meanwhile_is_not_chosen()
     {
         Server.SendBox(Ming, 1, "小汽车");

@@ -22,6 +22,9 @@ public sealed class GameMainUserTipsCellUiController
             case TipKind.KeyEarned:
                 Payout.Show(new BagData { id = RewardId.Key, count = 1 }).SetCloseCallback(() => LiwuModel.Instance.TryPlayLiwuOpen());
                 SpeakAndClear();
+
+                // If another device made the day change, the box still shows yesterday's keys.
+                _fromUi._fromUi.uiLiwuUiController.ResetUi();
                 break;
             case TipKind.RewardsWaiting:
                 if (Payout.Pay(TaskModel.Instance.Record.delayReward.Values)) SpeakAndClear();
