@@ -21,7 +21,7 @@ public abstract class SceneState(string windowPath, Action setOrientation) : Fsm
 
 public sealed class SceneFsmScelete() : SceneState(SelectUiView.AssetPath, CommonUtils.SetOrientationPortrait);
 
-public sealed class SceneFsmLogin() : SceneState("Prefab/Login/LoginUi", CommonUtils.SetOrientationLandscape);
+public sealed class SceneFsmLogin() : SceneState(LoginUiView.AssetPath, CommonUtils.SetOrientationLandscape);
 
 public sealed class SceneFsmBigLogin() : SceneState(BigLoginUiView.AssetPath, CommonUtils.SetOrientationPortrait);
 
