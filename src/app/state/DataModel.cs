@@ -96,17 +96,16 @@ public sealed partial class DataModel : Manager<DataModel>
     /// <summary>
     /// Fetches the parent's list of children and takes it with <see cref="SetAllBabyData"/>. A failure changes nothing.
     /// </summary>
-    public void ResetAllBabyData(Action? callback = null)
+    public void ResetAllBabyData(Action? callback = null, Action? errorCallback = null)
     {
         if (!IsLoggedIn) return;
         var body = new BigGetBabyListSendData { parentId = GetParentId() };
         var url = serverUserUrl + "/parent/child/list";
         RecordLine.Instance.Read<List<BabyData>>(ConnectServerData.Post<List<BabyData>>(url, body, list =>
         {
-            if (list is null) return;
-            SetAllBabyData(list);
-            callback?.Invoke();
-        }));
+            if (list is not null) SetAllBabyData(list);
+            (list is null ? errorCallback : callback)?.Invoke();
+        }, _ => errorCallback?.Invoke()));
     }
 
     protected override void OnApplicationPause(bool paused) => Freshness.Doubt();

@@ -3,11 +3,9 @@ using System.Globalization;
 namespace Obrek.App;
 
 /// <summary>The Budget tab: the child's pocket money, and whether finished tasks pay some.</summary>
-public sealed class BigGameMainUiYuSuanUiController : UIPanel<BigGameMainUiYuSuanUiView>
+public sealed class BigGameMainUiYuSuanUiController : TabPage<BigGameMainUiYuSuanUiController, BigGameMainUiYuSuanUiView>
 {
     private const int MostPerTask = 12;
-
-    public BigGameMainUiController FromUi = null!;
 
     private static TaskBaseData Rule => TaskModel.Instance.GetTaskBaseData();
 
@@ -15,13 +13,6 @@ public sealed class BigGameMainUiYuSuanUiController : UIPanel<BigGameMainUiYuSua
     {
         get => _view.YuSuanRuleButtonCheckmarkTransform.Active;
         set => _view.YuSuanRuleButtonCheckmarkTransform.Active = _view.YuSuanNumButtonTransform.Active = value;
-    }
-
-    public static BigGameMainUiYuSuanUiController Create(BigGameMainUiController parent)
-    {
-        var page = Create<BigGameMainUiYuSuanUiController>(parent._view.pageRootTransform);
-        page.FromUi = parent;
-        return page;
     }
 
     public void ResetUiFromNetwork()

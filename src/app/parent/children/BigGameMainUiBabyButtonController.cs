@@ -37,7 +37,7 @@ public sealed class BigGameMainUiBabyButtonController : UIPanel<BigGameMainUiBab
 
     protected override void PrivateAwake() => _view.Button_.Clicked += () =>
     {
-        if (IsOpenChild) ShowMenu();
+        if (IsOpenChild) BigGameMainUiBabyMenuUiController.ShowBeside(this, MenuOffsetX, MenuOffsetY);
         else OpenChild();
     };
 
@@ -45,13 +45,6 @@ public sealed class BigGameMainUiBabyButtonController : UIPanel<BigGameMainUiBab
     {
         _view.babyIconImage.Sprite = Icons.Avatar(_bigBabyData.gender, _bigBabyData.avatarId);
         _view.TextText.Value = _bigBabyData.nickName;
-    }
-
-    private void ShowMenu()
-    {
-        var box = TipBoxController.Open();
-        var menu = BigGameMainUiBabyMenuUiController.Create(box.Node, this);
-        box.ShowTipMsg(new TipBoxData { TargetTransform = Node, AddTransform = menu.Node, offsetX = MenuOffsetX, offsetY = MenuOffsetY });
     }
 
     private void OpenChild()

@@ -25,7 +25,7 @@ public sealed class BigGameMainUiBabyListUiController : UIBase
         if (IsDestroyed) return;
         _fromUi.ResetAllUi();
         callback?.Invoke();
-    });
+    }, () => OfferToRetry(callback));
 
     public void ResetBabyUI()
     {
@@ -58,5 +58,20 @@ public sealed class BigGameMainUiBabyListUiController : UIBase
         if (IsDestroyed) return;
         _fromUi.ResetPageUi(false);
         ResetSelectState();
+    }
+
+    // The server has taken the change, and nothing else fetches the list. With no child there is no home to go back to.
+    private void OfferToRetry(Action? callback)
+    {
+        if (IsDestroyed) return;
+        var hasChild = Data.BabyDataDic.Count > 0;
+        BigNoticeDialogController.OpenWindow(new()
+        {
+            DescString = ResponseBaseData.NoticeText(null),
+            OKButtonText = "重 试",
+            OKCallback = () => ResetBabyUIFromNetwork(callback),
+            HasCancelButton = hasChild,
+            IsLockSystemBack = !hasChild,
+        });
     }
 }

@@ -1,17 +1,9 @@
 namespace Obrek.App;
 
 /// <summary>The open child's menu: edit, delete, fetch again.</summary>
-public sealed class BigGameMainUiBabyMenuUiController : TipMenu<BigGameMainUiBabyMenuUiView>
+public sealed class BigGameMainUiBabyMenuUiController
+    : TipMenu<BigGameMainUiBabyMenuUiController, BigGameMainUiBabyMenuUiView, BigGameMainUiBabyButtonController>
 {
-    private BigGameMainUiBabyButtonController _fromUi = null!;
-
-    public static BigGameMainUiBabyMenuUiController Create(Node parent, BigGameMainUiBabyButtonController fromUi)
-    {
-        var menu = Create<BigGameMainUiBabyMenuUiController>(parent);
-        menu._fromUi = fromUi;
-        return menu;
-    }
-
     protected override void PrivateAwake()
     {
         Offer(_view.XiuGaiButton, () => BabyAddDialogController.Open().SetData(BabyAddDialogController.EditMode));

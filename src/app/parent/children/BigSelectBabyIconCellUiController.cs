@@ -1,18 +1,11 @@
 namespace Obrek.App;
 
 /// <summary>One avatar to pick.</summary>
-public sealed class BigSelectBabyIconCellUiController : UIPanel<BigSelectBabyIconCellUiView>
+public sealed class BigSelectBabyIconCellUiController
+    : OwnedCell<BigSelectBabyIconCellUiController, BigSelectBabyIconCellUiView, BigSelectBabyIconDialogController>
 {
-    private BigSelectBabyIconDialogController _fromUi = null!;
     private int _sex;
     private int _id;
-
-    public static BigSelectBabyIconCellUiController Create(BigSelectBabyIconDialogController fromUi, Node parent)
-    {
-        var cell = Create<BigSelectBabyIconCellUiController>(parent);
-        cell._fromUi = fromUi;
-        return cell;
-    }
 
     public void SetData(int sex, int id) => (_sex, _id) = (sex, id);
 

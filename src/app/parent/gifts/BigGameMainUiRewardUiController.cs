@@ -7,19 +7,11 @@ public enum GameMainUiRewardUiPage
 }
 
 /// <summary>The Reward tab: holds the gift page or the shop prices, and makes that sub-page anew on every redraw.</summary>
-public sealed class BigGameMainUiRewardUiController : UIPanel<BigGameMainUiRewardUiView>
+public sealed class BigGameMainUiRewardUiController : TabPage<BigGameMainUiRewardUiController, BigGameMainUiRewardUiView>
 {
-    public BigGameMainUiController FromUi = null!;
     public BigGameMainUiLiwuUiController? uiLiwuUiController;
     public BigGameMainUiShopPriceUiController? uiShopPriceUiController;
     public GameMainUiRewardUiPage _uiPage;
-
-    public static BigGameMainUiRewardUiController Create(BigGameMainUiController parent)
-    {
-        var page = Create<BigGameMainUiRewardUiController>(parent._view.pageRootTransform);
-        page.FromUi = parent;
-        return page;
-    }
 
     /// <param name="resetData">The sub-page downloads its record first.</param>
     public void ResetUi(bool resetData)
@@ -70,5 +62,6 @@ public sealed class BigGameMainUiRewardUiController : UIPanel<BigGameMainUiRewar
     {
         _uiPage = page;
         ResetUi(false);
+        FromUi.ResetHelpButton();
     }
 }

@@ -13,12 +13,12 @@ public sealed class BigGameMainUiXiGuanCellUiController : UIPanel<BigGameMainUiX
     public void SetData(BigGameMainUiTaskUiController listUi, XiGuanDefaultCfg xiGuanDefaultCfg)
     {
         (ListUi, _xiGuanDefaultCfg) = (listUi, xiGuanDefaultCfg);
-        FetchHabit();
+        TakeHabitAgain();
     }
 
     protected override void PrivateAwake()
     {
-        _view.MdfButtonButton.Clicked += () => BigMdfXiGuanDialogController.Open(FetchHabit());
+        _view.MdfButtonButton.Clicked += () => BigMdfXiGuanDialogController.Open(TakeHabitAgain());
         _view.OpenButtonButton.Clicked += SwitchOnOrOff;
     }
 
@@ -31,11 +31,11 @@ public sealed class BigGameMainUiXiGuanCellUiController : UIPanel<BigGameMainUiX
         _view.IconImage.Sprite = Icons.Task(_xiGuanDefaultCfg.icon);
     }
 
-    private XiGuanData FetchHabit() => _xiGuanData = XiGuanModel.Instance.GetXiGuanData(_xiGuanDefaultCfg.id);
+    private XiGuanData TakeHabitAgain() => _xiGuanData = XiGuanModel.Instance.GetXiGuanData(_xiGuanDefaultCfg.id);
 
     private void SwitchOnOrOff()
     {
-        var habit = FetchHabit();
+        var habit = TakeHabitAgain();
         habit.isOpen = habit.isOpen == 0 ? 1 : 0;
         _view.CheckmarkTransform.Active = habit.isOpen == 1;
         XiGuanModel.Instance.MdfXiGuan(habit, isSave: true);

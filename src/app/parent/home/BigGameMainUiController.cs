@@ -56,7 +56,7 @@ public sealed class BigGameMainUiController : MainWindow<BigGameMainUiView>
         ResetPageUi(false);
     }
 
-    /// <summary>Shows the current tab's page and redraws it: from memory, or with <paramref name="resetData"/> after a download.</summary>
+    /// <summary>Shows the current tab's page and redraws it, with <paramref name="resetData"/> after a download.</summary>
     public void ResetPageUi(bool resetData)
     {
         foreach (var (tab, _, mark, page) in Tabs)
@@ -84,7 +84,11 @@ public sealed class BigGameMainUiController : MainWindow<BigGameMainUiView>
                 uiVIPUiController.ResetUiIfMissing();
                 break;
         }
+        ResetHelpButton();
     }
+
+    /// <summary>Hides the help button while the page on screen has no help.</summary>
+    public void ResetHelpButton() => _view.HelpButtonTransform.Active = CurrentHelp is not null;
 
     protected override void PrivateAwake()
     {
@@ -109,7 +113,9 @@ public sealed class BigGameMainUiController : MainWindow<BigGameMainUiView>
         UserModel.Instance.TryNewDayResetData();
         DelaySetSafeArea(_view.ROOTTransform);
         babyListUiController.ResetBabyUI();
-        DataModel.Instance.ResetBabyDataById(() => Get()?.ResetPageUi(false));
+
+        // Should the fetch fail, the page shows the records that came with the login.
+        DataModel.Instance.ResetBabyDataById(babyListUiController.ShowOpenChild, babyListUiController.ShowOpenChild);
         EventDispatcher.Instance.AddEventListener(EventEnum.UpdateCustomData, OnRecordPushed);
         EventDispatcher.Instance.AddEventListener(EventEnum.NewDayResetData, OnNewDay);
         CommonUtils.ScaleForTablet(_view.ROOTTransform);

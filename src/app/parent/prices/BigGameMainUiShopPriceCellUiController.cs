@@ -15,7 +15,7 @@ public sealed class BigGameMainUiShopPriceCellUiController : UIPanel<BigGameMain
     {
         (ListUi, _itemSettingCfg) = (listUi, itemSettingCfg);
         _rewardCfg = UserConfigMgr.Instance.GetRewardCfg(itemSettingCfg.id);
-        FetchSetting();
+        TakeSettingAgain();
     }
 
     protected override void PrivateAwake()
@@ -33,11 +33,11 @@ public sealed class BigGameMainUiShopPriceCellUiController : UIPanel<BigGameMain
         _view.IconImage.Sprite = Icons.Item(_rewardCfg.id);
     }
 
-    private ItemSettingData FetchSetting() => _itemSettingData = ItemSettingModel.Instance.GetItemSettingData(_itemSettingCfg.id);
+    private ItemSettingData TakeSettingAgain() => _itemSettingData = ItemSettingModel.Instance.GetItemSettingData(_itemSettingCfg.id);
 
     private void SwitchOnOrOff()
     {
-        var setting = FetchSetting();
+        var setting = TakeSettingAgain();
         setting.isOpen = setting.isOpen == 0 ? 1 : 0;
         _view.CheckmarkTransform.Active = setting.isOpen == 1;
         ItemSettingModel.Instance.MdfXiGuan(setting, isSave: true);

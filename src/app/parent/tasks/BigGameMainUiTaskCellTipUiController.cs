@@ -1,23 +1,15 @@
 namespace Obrek.App;
 
 /// <summary>The tip in which the parent marks one of today's tasks as finished, not finished or paused.</summary>
-public sealed class BigGameMainUiTaskCellTipUiController : TipMenu<BigGameMainUiTaskCellTipUiView>
+public sealed class BigGameMainUiTaskCellTipUiController
+    : TipMenu<BigGameMainUiTaskCellTipUiController, BigGameMainUiTaskCellTipUiView, BigGameMainUiTaskTodayTaskCellUiController>
 {
-    private BigGameMainUiTaskTodayTaskCellUiController _fromUi = null!;
-
     private (Button Button, int State)[] Choices =>
     [
         (_view.FinishButtonButton, TaskState.Done),
         (_view.NoFinishButtonButton, TaskState.ToDo),
         (_view.TodayPauseButtonButton, TaskState.Paused),
     ];
-
-    public static BigGameMainUiTaskCellTipUiController Create(Node parent, BigGameMainUiTaskTodayTaskCellUiController fromUi)
-    {
-        var tip = Create<BigGameMainUiTaskCellTipUiController>(parent);
-        tip._fromUi = fromUi;
-        return tip;
-    }
 
     protected override void PrivateAwake()
     {

@@ -8,12 +8,8 @@ public sealed class BigGameMainUiTaskTodayTaskCellUiController : TaskCell<BigGam
     public static BigGameMainUiTaskTodayTaskCellUiController Create(Node parent) =>
         Create<BigGameMainUiTaskTodayTaskCellUiController>(parent);
 
-    protected override void PrivateAwake() => _view.ButtonButton.Clicked += () =>
-    {
-        var box = TipBoxController.Open();
-        var tip = BigGameMainUiTaskCellTipUiController.Create(box.Node, this);
-        box.ShowTipMsg(new TipBoxData { TargetTransform = Node, AddTransform = tip.Node, offsetX = TipOffsetX });
-    };
+    protected override void PrivateAwake() =>
+        _view.ButtonButton.Clicked += () => BigGameMainUiTaskCellTipUiController.ShowBeside(this, TipOffsetX);
 
     protected override void Start()
     {

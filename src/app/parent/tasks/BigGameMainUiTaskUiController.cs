@@ -8,7 +8,7 @@ public enum GameMainUiTaskUiPage
 }
 
 /// <summary>The Task tab: today's tasks, all tasks and the habits, which take turns in one list.</summary>
-public sealed class BigGameMainUiTaskUiController : UIPanel<BigGameMainUiTaskUiView>
+public sealed class BigGameMainUiTaskUiController : TabPage<BigGameMainUiTaskUiController, BigGameMainUiTaskUiView>
 {
     public GameMainUiTaskUiPage _uiPage;
 
@@ -28,18 +28,9 @@ public sealed class BigGameMainUiTaskUiController : UIPanel<BigGameMainUiTaskUiV
 
     public List<BigGameMainUiXiGuanCellUiController> XiGuanCellUiList { get; private set; } = [];
 
-    public BigGameMainUiController FromUi { get; private set; } = null!;
-
     protected override bool ResetsPosition => false;
 
     private Node Content => _view.ScrollViewScrollRect.Content;
-
-    public static BigGameMainUiTaskUiController Create(BigGameMainUiController parent)
-    {
-        var page = Create<BigGameMainUiTaskUiController>(parent._view.pageRootTransform);
-        page.FromUi = parent;
-        return page;
-    }
 
     public void ResetUiFromNetwork()
     {

@@ -79,8 +79,7 @@ public sealed class BigTaskAddDialogController : PopupWindow<BigTaskAddDialogVie
 
     private void WireTime(Button button, Text label, int last, int step = 1)
     {
-        button.Clicked += () =>
-            BigSelectBirthdayDialogController.PickInto(label, Enumerable.Sequence(0, last, step), digits: 2);
+        button.Clicked += () => BigSelectBirthdayDialogController.PickInto(label, Enumerable.Sequence(0, last, step), digits: 2);
         _view.TimeToggleToggle.Changed += isOn => button.Interactable = label.Node.Active = isOn;
     }
 

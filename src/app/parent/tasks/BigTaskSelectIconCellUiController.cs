@@ -1,18 +1,10 @@
 namespace Obrek.App;
 
 /// <summary>One task type to pick. Ticked, it is the picker's choice.</summary>
-public sealed class BigTaskSelectIconCellUiController : UIPanel<BigTaskSelectIconCellUiView>
+public sealed class BigTaskSelectIconCellUiController
+    : OwnedCell<BigTaskSelectIconCellUiController, BigTaskSelectIconCellUiView, BigTaskSelectIconDialogController>
 {
     public TaskTypeCfg TaskTypeCfg = null!;
-
-    private BigTaskSelectIconDialogController _fromUi = null!;
-
-    public static BigTaskSelectIconCellUiController Create(BigTaskSelectIconDialogController fromUi, Node parent)
-    {
-        var cell = Create<BigTaskSelectIconCellUiController>(parent);
-        cell._fromUi = fromUi;
-        return cell;
-    }
 
     public void SetData(TaskTypeCfg taskTypeCfg) => TaskTypeCfg = taskTypeCfg;
 

@@ -1,5 +1,6 @@
 namespace Obrek.App;
 
+/// <summary>Lets one method fill either task list, whose cells have different views.</summary>
 public interface ITaskCell
 {
     void SetData(BigGameMainUiTaskUiController listUi, TaskData bigTaskData);
