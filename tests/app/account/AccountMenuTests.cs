@@ -1,13 +1,9 @@
 namespace Obrek.Tests;
 
-public sealed class AccountMenuTests : IDisposable
+public sealed class AccountMenuTests : ParentTest
 {
-    private readonly Family _family = Family.WithChild("小明");
-
-    public void Dispose() => _family.Dispose();
-
     [Fact]
-    public void Logging_out_takes_the_servers_yes_and_keeps_the_family_for_the_next_login()
+    public void Logging_out_takes_the_servers_yes_and_keeps_theFamily_for_the_next_login()
     {
         var app = OpenMenu();
         var refused = app.Wire.Answer("/parent/logout", """{"code":0,"data":false}""");
@@ -18,9 +14,9 @@ public sealed class AccountMenuTests : IDisposable
         var token = ClientModel.m_token;
         app.Tap("TuiChuDengLuButton");
         Assert.Equal(
-            $$"""{"parentId":{{_family.Account.ParentId}},"mobile":"{{Family.Phone}}","token":"{{token}}"}""",
+            $$"""{"parentId":{{Account.ParentId}},"mobile":"{{Family.Phone}}","token":"{{token}}"}""",
             app.Wire.To("/parent/logout")[^1].Json.ToJsonString());
-        AssertSignedOut(app).SignIn(_family).Sees("小明");
+        AssertSignedOut(app).SignIn(Family).Sees("小明");
     }
 
     [Fact]
@@ -45,7 +41,7 @@ public sealed class AccountMenuTests : IDisposable
         Assert.Empty(app.Wire.To("/parent/logoff"));
 
         app.Tap("ZhuXiaoZhangHuButton").Tap("OkButton");
-        AssertSignedOut(app).SignIn(_family).DoesNotSee("小明");
+        AssertSignedOut(app).SignIn(Family).DoesNotSee("小明");
         Assert.Equal(SceneType.BigGameMain, SceneFsm.mInstance.GetCurrSceneType());
     }
 
@@ -67,8 +63,8 @@ public sealed class AccountMenuTests : IDisposable
 
     private Driver OpenMenu()
     {
-        _family.Account.SecondPassword = "Abc123";
-        return _family.OpenParentHome().Tap("MenuButton");
+        Account.SecondPassword = "Abc123";
+        return Family.OpenParentHome().Tap("MenuButton");
     }
 
     /// <returns>The app at its next start.</returns>
@@ -76,6 +72,6 @@ public sealed class AccountMenuTests : IDisposable
     {
         app.Pass(30).Sees(Family.Phone, "登 录").DoesNotSee("确 定");
         Assert.Null(BigDataModell.Instance.GetErJiPassword());
-        return _family.Restart(app).Sees(Family.Phone, "登 录");
+        return Family.Restart(app).Sees(Family.Phone, "登 录");
     }
 }

@@ -11,17 +11,14 @@ public sealed class AccountPictures
         app.Type("TelInputField", "13912345678").Tap("GetKeyButton").Shot("account-login-notice").TapText("同意");
         app.Type("KeyInputField", "123456").Shot("account-login-counting");
 
-        foreach (var count in new[] { 5, 12, 31 })
-        {
-            BigSelectBirthdayDialogController.OpenWindow().SetData([.. Enumerable.Range(count > 12 ? 2000 : 1, count).Select(n => $"{n}")], null);
-            app.Settle().Shot($"account-pick-{count}").Tap("CloseGroup/CloseButton");
-        }
-        BigSetPasswordDialogController.OpenWindow();
-        app.Settle().Type("**MimaGroup1/InputField", "abc123").Shot("account-set-password").Tap("BGImage/CloseButton");
         ShootAlone(app, BigUpdPwdDialogView.AssetPath, "account-change-login-password");
 
         CommonUtils.SetOrientationLandscape();
         ShootAlone(app, LoginUiView.AssetPath, "account-child-login");
+
+        family.Settings.Remove("System");
+        var parent = family.OpenParentHome(shape).Tap("SwitchClientButton");
+        parent.Type("**MimaGroup1/InputField", "abc123").Shot("account-set-password");
         var child = family.OpenChildHome(shape).TapText("家长");
         child.Type("**MimaGroup1/InputField", "abc123").Tap("**MimaGroup1/Toggle").Shot("account-child-password");
     }

@@ -1,17 +1,13 @@
 namespace Obrek.Tests;
 
-public sealed class SecondPasswordTests : IDisposable
+public sealed class SecondPasswordTests : ParentTest
 {
     private const string Wrong = "二级密码不正确,清重试\n如忘记二级密码,可在家长端重置";
-
-    private readonly Family _family = Family.WithChild("小明");
-
-    public void Dispose() => _family.Dispose();
 
     [Fact]
     public void The_parent_saves_only_letters_and_digits_typed_twice()
     {
-        var app = _family.OpenParentHome().Tap("MenuButton").Tap("ChangePswButton");
+        var app = Family.OpenParentHome().Tap("MenuButton").Tap("ChangePswButton");
         foreach (var (first, second, notice) in new[]
         {
             ("abc", "", "二级密码不能为空"),
@@ -22,18 +18,18 @@ public sealed class SecondPasswordTests : IDisposable
         {
             app.SetSecondPassword(first, second).Sees(notice).Tap("OkButton");
         }
-        Assert.Null(_family.Account.SecondPassword);
+        Assert.Null(Account.SecondPassword);
 
         app.SetSecondPassword("Abc123").Sees("二级密码修改成功").Tap("OkButton").Sees("退出登录");
-        Assert.Equal("Abc123", _family.Account.SecondPassword);
+        Assert.Equal("Abc123", Account.SecondPassword);
         Assert.Null(BigSetPasswordDialogController.GetWindow());
     }
 
     [Fact]
     public void Only_the_right_password_leads_from_the_child_to_the_parent()
     {
-        _family.Account.SecondPassword = "Abc123";
-        var app = _family.OpenChildHome().TapText("家长");
+        Account.SecondPassword = "Abc123";
+        var app = Family.OpenChildHome().TapText("家长");
         foreach (var (entry, notice) in new[] { ("", "二级密码不能为空"), ("密码", "二级密码只能包含数字和字母"), ("abc123", Wrong) })
         {
             app.EnterSecondPassword(entry).Sees(notice).Tap("OkButton");

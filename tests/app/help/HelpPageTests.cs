@@ -2,17 +2,16 @@ using static Obrek.App.BigGameHelpDialogController;
 
 namespace Obrek.Tests;
 
-public sealed class HelpPageTests
+public sealed class HelpPageTests : ParentTest
 {
     [Theory, InlineData(Shape.Phone), InlineData(Shape.Tablet)]
     public void Every_page_opens_its_own_template_and_a_tap_on_it_closes_it(Shape shape)
     {
-        using var app = new Driver(new() { Shape = shape }).Settle();
+        var (parent, child) = (Family.OpenParentHome(shape), Family.OpenChildHome(shape));
         foreach (var page in Enum.GetValues<HelpPageType>())
         {
             var isChilds = page == HelpPageType.Baby_Main;
-            if (isChilds) CommonUtils.SetOrientationLandscape();
-            else CommonUtils.SetOrientationPortrait();
+            var app = (isChilds ? child : parent).Use();
 
             var window = OpenWindow(page)!;
             app.Settle().Shot($"help-{page}");

@@ -1,16 +1,11 @@
 namespace Obrek.Tests;
 
-public sealed class BudgetTabTests : IDisposable
+public sealed class BudgetTabTests : ParentTest
 {
-    private const string Child = "小明";
     private const string Add = "YuSuanAddButton";
     private const string Take = "YuSuanJianButton";
     private const string Amount = "YuSuanCoinInputNum";
     private const string Save = "YuSuanSaveButton";
-
-    private readonly Family _family = Family.WithChild(Child);
-
-    public void Dispose() => _family.Dispose();
 
     [Fact]
     public void Money_is_added_and_taken_below_zero_and_follows_other_devices()
@@ -19,16 +14,16 @@ public sealed class BudgetTabTests : IDisposable
         app.Type(Amount, "3").Tap(Add).Sees("增加零花钱成功").Tap("OkButton");
         Assert.Equal(("3", "0"), (app.TextOf("__CoinNum"), app.TextOf(Amount)));
         app.Type(Amount, "5").Tap(Take).Sees("支出零花钱成功", "-2").Tap("OkButton");
-        Assert.Equal(-2, _family.Account.Bag(Child)[RewardId.PocketMoney]);
+        Assert.Equal(-2, Account.Bag(Child)[RewardId.PocketMoney]);
 
-        _family.Account.SetCount(Child, RewardId.PocketMoney, 88);
+        Account.SetCount(Child, RewardId.PocketMoney, 88);
         app.Settle().Sees("88");
     }
 
     [Fact]
     public void An_amount_that_is_no_whole_number_or_too_large_changes_nothing()
     {
-        _family.Account.SetCount(Child, RewardId.PocketMoney, 10);
+        Account.SetCount(Child, RewardId.PocketMoney, 10);
         var app = OpenBudget();
         app.Wire.Clear();
         app.Tap(Add).Sees("必须输入数量").Tap("OkButton");
@@ -44,7 +39,7 @@ public sealed class BudgetTabTests : IDisposable
     [Fact]
     public void The_rule_offers_to_save_only_while_it_differs_from_the_record()
     {
-        _family.Account.Edit<TaskBaseData>(Child, tasks => (tasks.yuSuanState, tasks.yuSuanGiveCount) = (1, 2));
+        Account.Edit<TaskBaseData>(Child, tasks => (tasks.yuSuanState, tasks.yuSuanGiveCount) = (1, 2));
         var app = OpenBudget();
         Assert.False(app.Has(Save));
         Assert.True(app.Tap("YuSuanRuleButton/Background").Has(Save));
@@ -53,14 +48,14 @@ public sealed class BudgetTabTests : IDisposable
         Assert.False(app.Tap("YuSuanNumButton").PickOption("2").Has(Save));
 
         app.Tap("YuSuanNumButton").PickOption("12").Tap("YuSuanRuleButton/Background").Tap(Save).Sees("修改预算成功");
-        Assert.Equivalent(new { yuSuanState = 0, yuSuanGiveCount = 12 }, _family.Account.Record<TaskBaseData>(Child));
+        Assert.Equivalent(new { yuSuanState = 0, yuSuanGiveCount = 12 }, Account.Record<TaskBaseData>(Child));
     }
 
     [Fact]
     public void A_failed_download_does_not_leave_the_previous_childs_balance_showing()
     {
-        _family.Account.AddChild("小红");
-        _family.Account.SetCount(Child, RewardId.PocketMoney, 88);
+        Account.AddChild("小红");
+        Account.SetCount(Child, RewardId.PocketMoney, 88);
         var app = OpenBudget().Sees("88");
         app.Wire.Refuse("/child/wealth/query");
         Assert.Equal("0", app.TapText("小红").TextOf("__CoinNum"));
@@ -76,5 +71,5 @@ public sealed class BudgetTabTests : IDisposable
         Assert.Empty(app.Tap("LiwuToggle").Find("BigGameMainUiRewardUi/__pageRoot").Children);
     }
 
-    private Driver OpenBudget() => _family.OpenParentHome().Tap("YuSuanToggle");
+    private Driver OpenBudget() => Family.OpenParentHome().Tap("YuSuanToggle");
 }

@@ -21,6 +21,23 @@ public sealed class ChildrenTests
     }
 
     [Fact]
+    public void A_list_that_does_not_come_after_an_add_can_be_asked_for_again_and_must_be_for_the_first_child()
+    {
+        const string NoNetwork = "网络连接失败,请稍后重试";
+        using var family = new Family();
+        var app = family.OpenParentHome();
+
+        var outage = app.Wire.Refuse("/parent/child/list");
+        app.SaveChild("小明").Sees(NoNetwork).TapText("重 试").Press(Key.Escape).Sees(NoNetwork).DoesNotSee("取 消");
+        outage.End();
+        Assert.Equal("小明", app.TapText("重 试").Sees("按时起床").MarkedChild());
+
+        app.Wire.Refuse("/parent/child/list");
+        Assert.Equal(["小明"], app.AddChild("朵朵").TapText("取 消").DoesNotSee(NoNetwork).ChildrenInBar());
+        Assert.Equal(2, family.Account.Children().Count);
+    }
+
+    [Fact]
     public void An_added_child_is_opened_and_the_fifth_takes_the_place_of_the_add_button()
     {
         using var family = Family.WithChild("一", "二", "三", "四");

@@ -1,14 +1,8 @@
 namespace Obrek.Tests;
 
-public sealed class GiftTabTests : IDisposable
+public sealed class GiftTabTests : ParentTest
 {
-    private const string Child = "小明";
-
-    private readonly Family _family = Family.WithChild(Child);
-
-    private LiwuBaseData Stored => _family.Account.Record<LiwuBaseData>(Child);
-
-    public void Dispose() => _family.Dispose();
+    private LiwuBaseData Stored => Account.Record<LiwuBaseData>(Child);
 
     [Fact]
     public void Gifts_are_added_as_typed_and_deleted_after_a_question()
@@ -24,7 +18,7 @@ public sealed class GiftTabTests : IDisposable
         app.AddGift(" ", "惊喜");
 
         Assert.Equal([(1, Odd, 1), (3, " ", 6)], Stored.LiwuDic.Values.Select(gift => (gift.id, gift.giftName, gift.category)));
-        _family.Restart(app).Tap("LiwuToggle").Sees(Odd);
+        Family.Restart(app).Tap("LiwuToggle").Sees(Odd);
     }
 
     [Fact]
@@ -33,7 +27,7 @@ public sealed class GiftTabTests : IDisposable
         var app = OpenCart();
         app.Tap("SendToBabyButton").Sees("购物车里没有任何物品哦").Tap("OkButton");
         string[] gifts = ["小熊", "绘本", "糖果", "卫衣", "动物园", "盲盒"];
-        _family.Account.FillCart(Child, gifts);
+        Account.FillCart(Child, gifts);
         app.Tap("TaskToggle").Tap("LiwuToggle");
         app.Tap("SendToBabyButton").Sees("你没有选取任何礼物").Tap("OkButton");
         app.TickGifts(gifts).Tap("SendToBabyButton").Sees("最多只能选择五个奖励").Tap("OkButton");
@@ -46,7 +40,7 @@ public sealed class GiftTabTests : IDisposable
 
         // Without the push, only the tab's download can bring the choice.
         app.Wire.HoldsFrames = true;
-        _family.Account.Edit<LiwuBaseData>(Child, box => (box.boxState, box.selectGiftId) = (BoxState.Chosen, 2));
+        Account.Edit<LiwuBaseData>(Child, box => (box.boxState, box.selectGiftId) = (BoxState.Chosen, 2));
         app.Tap("TaskToggle").Tap("LiwuToggle").Sees("宝贝选中了", "绘本").DoesNotSee("宝箱已经送出");
         Assert.Same(Icons.Gift(2), app.Find("__LiwuIcon").Get<Image>()!.Sprite);
     }
@@ -55,7 +49,7 @@ public sealed class GiftTabTests : IDisposable
     public void Acting_on_a_gift_that_has_gone_changes_nothing_and_redraws_the_cart(string button)
     {
         var app = OpenCart("小熊", "绘本").TickGifts("小熊", "绘本");
-        _family.Account.Edit<LiwuBaseData>(Child, record => record.LiwuDic.Remove(2));
+        Account.Edit<LiwuBaseData>(Child, record => record.LiwuDic.Remove(2));
         app.Settle().Wire.Clear();
 
         app.Tap(button);
@@ -83,14 +77,14 @@ public sealed class GiftTabTests : IDisposable
     public void A_confirmed_delete_counts_although_midnight_replaced_the_page()
     {
         var app = OpenCart("小熊", "绘本").Tap("DeleteButton");
-        _family.PassMidnight();
+        Family.PassMidnight();
         app.Tap("OkButton").Sees("小熊").DoesNotSee("绘本");
         Assert.Equal([1], Stored.LiwuDic.Keys);
     }
 
     private Driver OpenCart(params string[] gifts)
     {
-        if (gifts.Length > 0) _family.Account.FillCart(Child, gifts);
-        return _family.OpenParentHome().Tap("LiwuToggle");
+        if (gifts.Length > 0) Account.FillCart(Child, gifts);
+        return Family.OpenParentHome().Tap("LiwuToggle");
     }
 }

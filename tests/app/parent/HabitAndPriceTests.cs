@@ -1,22 +1,17 @@
 namespace Obrek.Tests;
 
-public sealed class HabitAndPriceTests : IDisposable
+public sealed class HabitAndPriceTests : ParentTest
 {
-    private const string Child = "小明";
     private const int DrinkWater = 1;
 
-    private readonly Family _family = Family.WithChild(Child);
+    private XiGuanData StoredHabit => Account.Record<XiGuanBaseData>(Child).XiGuanDic[DrinkWater];
 
-    private XiGuanData StoredHabit => _family.Account.Record<XiGuanBaseData>(Child).XiGuanDic[DrinkWater];
-
-    private ItemSettingData StoredCoupon => _family.Account.Record<ItemSettingBaseData>(Child).ItemSettingDic[RewardId.CashCoupon];
-
-    public void Dispose() => _family.Dispose();
+    private ItemSettingData StoredCoupon => Account.Record<ItemSettingBaseData>(Child).ItemSettingDic[RewardId.CashCoupon];
 
     [Fact]
     public void A_habit_is_switched_at_once_and_set_on_OK_keeping_a_check_in_made_meanwhile()
     {
-        var app = _family.OpenParentHome().Tap("XiGuanToggle");
+        var app = Family.OpenParentHome().Tap("XiGuanToggle");
         Node Cell() => app.Cell("BigGameMainUiXiGuanCellUi", "多喝水");
         app.Tap(Cell(), "OpenButton");
         Assert.Equal((0, false), (StoredHabit.isOpen, app.Has("__Checkmark", Cell())));
@@ -29,7 +24,7 @@ public sealed class HabitAndPriceTests : IDisposable
         Assert.False(app.Has("__Token1Text"));
         app.Tap("CdButton").PickOption("180").Tap("CountButton").PickOption("12").Tap("Token2Button").PickOption("3");
         app.Tap("Token1Group/Toggle").Tap("Token1Button").PickOption("4");
-        _family.Account.Edit<XiGuanBaseData>(Child, habits =>
+        Account.Edit<XiGuanBaseData>(Child, habits =>
             (habits.XiGuanDic[DrinkWater].hasCount, habits.XiGuanDic[DrinkWater].nextTime) = (1, 99));
         app.Settle().Tap("OKButton");
 
@@ -45,7 +40,7 @@ public sealed class HabitAndPriceTests : IDisposable
     [Fact]
     public void A_coupon_is_switched_at_once_and_priced_on_OK_keeping_a_purchase_made_meanwhile()
     {
-        var app = _family.OpenParentHome().Tap("LiwuToggle").Tap("ShopPriceToggle");
+        var app = Family.OpenParentHome().Tap("LiwuToggle").Tap("ShopPriceToggle");
         Node Cell() => app.Cell("BigGameMainUiShopPriceCellUi", "现金券");
         app.Tap(Cell(), "OpenButton");
         Assert.Equal((0, false), (StoredCoupon.isOpen, app.Has("__Checkmark", Cell())));
@@ -53,7 +48,7 @@ public sealed class HabitAndPriceTests : IDisposable
         app.Tap(Cell(), "MdfButton").Tap("**SetGroup3/Button").PickOption("5").Tap("CloseButton");
         app.Tap(Cell(), "MdfButton").DoesNotSee("使用时长");
         app.Tap("**SetGroup2/Button").PickOption("45").Tap("**SetGroup4/Button").PickOption("10");
-        _family.Account.Edit<ItemSettingBaseData>(Child, shop => shop.ItemSettingDic[RewardId.CashCoupon].todayBuyCount = 1);
+        Account.Edit<ItemSettingBaseData>(Child, shop => shop.ItemSettingDic[RewardId.CashCoupon].todayBuyCount = 1);
         app.Settle().Tap("OKButton");
 
         Assert.Equal(["现金券", "消耗爱心币: 45 个", "每天最多兑换: 1 次"], app.Texts(Cell()));
@@ -62,7 +57,7 @@ public sealed class HabitAndPriceTests : IDisposable
 
         // The tab comes back on the prices, and downloads them.
         app.Wire.HoldsFrames = true;
-        _family.Account.Edit<ItemSettingBaseData>(Child, shop => shop.ItemSettingDic[RewardId.CashCoupon].typeValue[0] = 35);
+        Account.Edit<ItemSettingBaseData>(Child, shop => shop.ItemSettingDic[RewardId.CashCoupon].typeValue[0] = 35);
         app.Tap("TaskToggle").Tap("LiwuToggle").Sees("消耗爱心币: 35 个");
     }
 }

@@ -10,6 +10,8 @@ public sealed class ParentHomePictures
         using var family = new Family();
         var app = family.OpenParentHome(shape).Shot("home-first-child");
         app.Tap("SexToggle2").Tap("ROOT/__babyIcon").Shot("home-avatars").Tap("BigSelectBabyIconCellUi");
+        app.Tap("NianButton").Shot("home-pick-year").PickOption("2019").Tap("YueButton").Shot("home-pick-month").PickOption("03");
+        app.Tap("RiButton").Shot("home-pick-day").PickOption("07");
         app.SaveChild("朵朵").Shot("home-today");
         app.TapChild("朵朵").Tap("XiuGai").Shot("home-edit-child").Tap("CloseButton");
         app.Tap("AddTaskButton").Shot("home-add-task").Tap("__IconButton").Shot("home-task-types").Tap("CloseButton").Tap("CloseButton");

@@ -1,6 +1,6 @@
 namespace Obrek.Tests;
 
-public sealed class RewardScreensTests
+public sealed class RewardPictures
 {
     private const string Child = "小明";
     private const string LongName = "一套很大很大的、带遥控和灯光的恐龙积木，还要有会喷火的霸王龙和它的全家，以及一座火山";
@@ -19,7 +19,8 @@ public sealed class RewardScreensTests
         family.Account.Edit<LiwuBaseData>(Child, box => (box.boxState, box.selectGiftId) = (BoxState.Chosen, 1));
         app.Tap("TaskToggle").Tap("LiwuToggle").Sees(LongName).Shot("rewards-box-chosen");
 
-        app.Tap("ShopPriceToggle").Shot("rewards-prices").Tap("MdfButton").Shot("rewards-price-dialog").Tap("CloseButton");
+        app.Tap("ShopPriceToggle").Shot("rewards-prices").Tap("MdfButton").Shot("rewards-price-dialog");
+        app.Tap("**SetGroup3/Button").Shot("rewards-pick-limit").PickOption("2").Tap("CloseButton");
 
         app.Tap("YuSuanToggle").Shot("rewards-budget");
         family.Account.SetCount(Child, RewardId.PocketMoney, int.MinValue);

@@ -1,19 +1,11 @@
 namespace Obrek.Tests;
 
-public sealed class TaskEditorTests : IDisposable
+public sealed class TaskEditorTests : ParentTest
 {
-    private const string Child = "小明";
-
-    private readonly Family _family = Family.WithChild(Child);
-
-    private Account Account => _family.Account;
-
-    public void Dispose() => _family.Dispose();
-
     [Fact]
     public void A_new_task_is_checked_step_by_step_and_stored_as_set()
     {
-        var app = _family.OpenParentHome().Tap("AddTaskButton");
+        var app = Family.OpenParentHome().Tap("AddTaskButton");
         Assert.False(app.Find("StartHour").Get<Button>()!.Interactable);
         void IsRefused(string message) => Assert.Equal(message, app.Tap("OKButton").TextOf("__DescText"));
 
@@ -37,7 +29,7 @@ public sealed class TaskEditorTests : IDisposable
     public void Odd_text_is_stored_as_typed_and_stays_inside_its_card()
     {
         var text = "<color=red>练琴</color>🎹\n第二行" + new string('长', 300);
-        var app = _family.OpenParentHome().AddTask(text);
+        var app = Family.OpenParentHome().AddTask(text);
 
         Assert.Equal(TaskType.Untimed, Account.Task(Child, text).type);
         var card = app.TodayTask(text);
@@ -52,7 +44,7 @@ public sealed class TaskEditorTests : IDisposable
     {
         Account.AddTask(Child, "练琴", task =>
             (task.beginTime, task.endTime, task.repetitionMode, task.categoryId) = (begin, end, [1, 3], "99"));
-        var app = _family.OpenParentHome().Tap("FullTaskToggle").Tap("MdfButton").Sees("修改计划");
+        var app = Family.OpenParentHome().Tap("FullTaskToggle").Tap("MdfButton").Sees("修改计划");
         Account.Edit<TaskBaseData>(Child, tasks => (tasks.TaskDic[1].state, tasks.TaskDic[1].giveReward) = (TaskState.Done, 1));
 
         app.Type("TaskDesc_InputField", "弹琴").Tap("ChanageButton").Sees("弹琴", "周一,周三");
@@ -69,7 +61,7 @@ public sealed class TaskEditorTests : IDisposable
     [InlineData("BigTaskSelectIconCellUi CloseButton", "请选择")]
     public void The_picked_type_outlives_one_switch_of_the_group(string taps, string type)
     {
-        var app = _family.OpenParentHome().Tap("AddTaskButton").Tap("__IconButton");
+        var app = Family.OpenParentHome().Tap("AddTaskButton").Tap("__IconButton");
         foreach (var path in taps.Split(' ')) app.Tap(path);
         Assert.Equal(type, app.TextOf("__TypeText"));
     }

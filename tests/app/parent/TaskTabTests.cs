@@ -1,15 +1,7 @@
 namespace Obrek.Tests;
 
-public sealed class TaskTabTests : IDisposable
+public sealed class TaskTabTests : ParentTest
 {
-    private const string Child = "小明";
-
-    private readonly Family _family = Family.WithChild(Child);
-
-    private Account Account => _family.Account;
-
-    public void Dispose() => _family.Dispose();
-
     [Fact]
     public void Today_lists_what_is_due_by_state_and_the_full_list_has_everything()
     {
@@ -18,7 +10,7 @@ public sealed class TaskTabTests : IDisposable
         Account.AddTask(Child, "周末的", task => (task.state, task.repetitionMode) = (TaskState.NotDue, [6, 7]));
         Account.AddTask(Child, "要查的", task => (task.state, task.checkable) = (TaskState.WaitingForCheck, 1));
         Account.AddTask(Child, "早上的", task => (task.type, task.beginTime, task.endTime) = (TaskType.Timed, "07:30:00", "08:00:00"));
-        var app = _family.OpenParentHome();
+        var app = Family.OpenParentHome();
 
         Assert.Equal(
             ["早上的", "07:30-08:00", "待完成", "要查的", "需家长检查", "待检查", "做完的", "已完成", "暂停的", "已暂停"],
@@ -34,7 +26,7 @@ public sealed class TaskTabTests : IDisposable
     {
         Account.AddTask(Child, "练琴");
         Account.Edit<TaskBaseData>(Child, tasks => (tasks.yuSuanState, tasks.yuSuanGiveCount) = (paysPocketMoney, 3));
-        var app = _family.OpenParentHome().AcceptTask("练琴").OpenAcceptTip("练琴");
+        var app = Family.OpenParentHome().AcceptTask("练琴").OpenAcceptTip("练琴");
         Assert.Equal(["未完成", "今日暂停"], app.Texts(app.Find("__chanageList")));
 
         app.Tap("NoFinishButton").Sees("待完成").AcceptTask("练琴").OpenAcceptTip("练琴").Tap("TodayPauseButton").Sees("已暂停");
@@ -48,7 +40,7 @@ public sealed class TaskTabTests : IDisposable
     public void A_task_is_deleted_only_after_the_question()
     {
         Account.AddTask(Child, "练琴");
-        var app = _family.OpenParentHome().Tap("FullTaskToggle").Tap("DeleteButton").Sees("是否删除计划\n练琴").Tap("CancelButton");
+        var app = Family.OpenParentHome().Tap("FullTaskToggle").Tap("DeleteButton").Sees("是否删除计划\n练琴").Tap("CancelButton");
         Assert.Single(app.ListedTasks());
 
         app.Tap("DeleteButton").Tap("OkButton");
@@ -64,7 +56,7 @@ public sealed class TaskTabTests : IDisposable
     public void Acting_on_a_task_that_another_device_deleted_only_redraws(string tapsBefore, string tapAfter)
     {
         Account.AddTask(Child, "练琴");
-        var app = _family.OpenParentHome();
+        var app = Family.OpenParentHome();
         foreach (var path in tapsBefore.Split(' ')) app.Tap(path);
         Account.Edit<TaskBaseData>(Child, tasks => tasks.TaskDic.Clear());
         app.Settle().Wire.Clear();
@@ -80,9 +72,9 @@ public sealed class TaskTabTests : IDisposable
     {
         Account.AddTask(Child, "周三的", task => task.repetitionMode = [3]);
         Account.AddTask(Child, "周四的", task => (task.state, task.repetitionMode) = (TaskState.NotDue, [4]));
-        var app = _family.OpenParentHome().OpenAcceptTip("周三的");
+        var app = Family.OpenParentHome().OpenAcceptTip("周三的");
 
-        _family.PassMidnight();
+        Family.PassMidnight();
         Assert.Equal(["周四的"], app.ListedTasks());
         app.Tap("FinishButton");
 
@@ -93,7 +85,7 @@ public sealed class TaskTabTests : IDisposable
     public void A_push_redraws_today_while_the_full_list_waits_for_its_tab_to_be_chosen_again()
     {
         Account.AddTask(Child, "练琴");
-        var app = _family.OpenParentHome();
+        var app = Family.OpenParentHome();
         Account.AddTask(Child, "跳绳");
         app.Settle().Sees("跳绳").Tap("FullTaskToggle");
 
@@ -107,7 +99,7 @@ public sealed class TaskTabTests : IDisposable
     [Fact]
     public void The_way_to_the_child_client_needs_the_second_password()
     {
-        var app = _family.OpenParentHome().Tap("SwitchClientButton").SetSecondPassword("123456").Tap("OkButton");
+        var app = Family.OpenParentHome().Tap("SwitchClientButton").SetSecondPassword("123456").Tap("OkButton");
         Assert.True(ClientModel.Instance.IsParent);
 
         app.Tap("SwitchClientButton");
@@ -120,17 +112,33 @@ public sealed class TaskTabTests : IDisposable
     [InlineData("XiGuanToggle", "XiGuan1")]
     [InlineData("YuSuanToggle", "YuSuan")]
     [InlineData("AddTaskButton", "AddTask")]
-    [InlineData("VIPToggle", null)]
-    public void The_help_button_explains_what_is_on_screen(string tap, string? page)
+    public void The_help_button_explains_what_is_on_screen(string tap, string page)
     {
-        _family.OpenParentHome().Tap(tap).Tap("HelpButton");
+        Family.OpenParentHome().Tap(tap).Tap("HelpButton");
         Assert.Equal(page, BigGameHelpDialogController.GetWindow()?.WindowName.Split("BigGameHelp")[^1].Replace("Dialog", ""));
+    }
+
+    [Fact]
+    public void The_help_button_is_hidden_on_the_pages_that_have_no_help()
+    {
+        var app = Family.OpenParentHome();
+        string[] taps = ["VIPToggle", "LiwuToggle", "ShopPriceToggle", "YuSuanToggle", "LiwuToggle", "LiWuToggle"];
+        Assert.Equal([false, true, false, true, false, true], taps.Select(tap => app.Tap(tap).Has("HelpButton")).ToList());
+    }
+
+    [Fact]
+    public void The_tasks_that_came_with_the_login_show_when_the_first_fetch_fails()
+    {
+        Account.AddTask(Child, "练琴");
+        var app = Family.OpenSignedOut();
+        app.Wire.Refuse("/parent/child/query");
+        Assert.Equal(["练琴"], app.SignIn(Family).ListedTasks());
     }
 
     [Theory, InlineData("Android", true), InlineData("iOS", false)]
     public void The_course_tab_depends_on_the_system(string system, bool isShown)
     {
-        _family.Settings["System"] = system;
-        Assert.Equal(isShown, _family.OpenParentHome().Has("VIPToggle"));
+        Family.Settings["System"] = system;
+        Assert.Equal(isShown, Family.OpenParentHome().Has("VIPToggle"));
     }
 }
