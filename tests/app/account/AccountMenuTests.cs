@@ -31,7 +31,7 @@ public sealed class AccountMenuTests : ParentTest
         slow.End();
 
         AssertSignedOut(app.Settle());
-        Assert.Equal(3, _family.Account.Bag("小明")[RewardId.LoveCoins]);
+        Assert.Equal(3, Account.Bag("小明")[RewardId.LoveCoins]);
     }
 
     [Fact]
