@@ -26,7 +26,7 @@ public sealed class TaskEditorTests : ParentTest
     }
 
     [Fact]
-    public void Odd_text_is_stored_as_typed_and_stays_inside_its_card()
+    public void Odd_text_is_stored_as_typed_and_stays_inside_its_card_and_the_question()
     {
         var text = "<color=red>练琴</color>🎹\n第二行" + new string('长', 300);
         var app = Family.OpenParentHome().AddTask(text);
@@ -35,6 +35,10 @@ public sealed class TaskEditorTests : ParentTest
         var card = app.TodayTask(text);
         Assert.StartsWith("<color=red>", app.Find("__titleText", card).Get<Text>()!.ShownLines.First());
         Assert.Equal(card.PixelBounds, card.PixelBounds.Union(app.Find("__titleText", card).PixelBounds));
+
+        app.Tap("FullTaskToggle").Tap(app.ListedTask(text), "DeleteButton").Shot("home-delete-long-task");
+        Assert.True(app.Find("__DescText").PixelBounds.Max.Y <= app.Find("OkButton").PixelBounds.Min.Y);
+        Assert.DoesNotContain(text, app.Tap("OkButton").ListedTasks());
     }
 
     [Theory]

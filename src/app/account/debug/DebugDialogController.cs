@@ -30,8 +30,8 @@ public sealed class DebugCellUiController : UIPanel<DebugCellUiView>
     public static DebugCellUiController Create(DebugDialogController fromUi, Node parent)
     {
         var isLandscape = parent.Stage.Screen.Orientation == ScreenOrientation.LandscapeLeft;
-        var template = ResourcesManager.Instance.LoadResource<Template>(isLandscape ? DebugCellUiView.AssetPath : BigDebugCellUiView.AssetPath)!;
-        var cell = template.Instantiate(parent).Add<DebugCellUiController>();
+        var path = isLandscape ? DebugCellUiView.AssetPath : BigDebugCellUiView.AssetPath;
+        var cell = ResourcesManager.Instance.LoadResource<Template>(path)!.Instantiate(parent).Add<DebugCellUiController>();
         cell._fromUi = fromUi;
         return cell;
     }

@@ -15,7 +15,7 @@ public sealed class BigSetPasswordDialogController : PopupWindow<BigSetPasswordD
 
     public static BigSetPasswordDialogController? GetWindow() => UIManager.Instance.GetUIWindow<BigSetPasswordDialogController>();
 
-    /// <summary>Turns the dialog to changing the password. The old one is not asked for: this is how a forgotten one is replaced.</summary>
+    /// <summary>Turns the dialog to changing the password. The old one is not asked for, so a forgotten one can be replaced.</summary>
     public void ResetUiToXiuGai()
     {
         _curPageMode = PageMode.chanage;

@@ -17,7 +17,8 @@ public sealed class BigShopPriceSettingDialogController : PopupWindow<BigShopPri
         return window;
     }
 
-    public static BigShopPriceSettingDialogController? GetWindow() => UIManager.Instance.GetUIWindow<BigShopPriceSettingDialogController>();
+    public static BigShopPriceSettingDialogController? GetWindow() =>
+        UIManager.Instance.GetUIWindow<BigShopPriceSettingDialogController>();
 
     protected override void PrivateAwake()
     {

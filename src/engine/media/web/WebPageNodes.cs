@@ -4,6 +4,8 @@ namespace Obrek.Engine;
 internal static class WebPageNodes
 {
     private const float IndentWidth = 60;
+    private const float MarkerRoom = 2 * IndentWidth;
+    private const float MarkerGap = 14;
     private const int DeepestIndent = 6;
 
     private static readonly TextStyle s_body = new() { Size = 40, Leading = 1.6f, Color = new Color(0x3D, 0x2F, 0x26) };
@@ -18,7 +20,8 @@ internal static class WebPageNodes
         if (block.Spans.Any(span => span.Link is not null)) node.Add(new Links(text, follow));
         if (block.Marker is null) return;
 
-        var marker = new Node("Marker", node) { Placement = new Placement { Left = -2 * IndentWidth, Top = 0, Width = (2 * IndentWidth) - 14 } };
+        var inMargin = new Placement { Left = -MarkerRoom, Top = 0, Width = MarkerRoom - MarkerGap };
+        var marker = new Node("Marker", node) { Placement = inMargin };
         marker.Attach(new Text { Style = style with { Align = Alignment.End, Lines = 1 }, Value = block.Marker });
     }
 
