@@ -8,10 +8,11 @@ internal static class AppCommand
 {
     public static void Run(Options options)
     {
-        var hasChinese = Task.Run(() => Fonts.HasChinese);
+        using var warmUp = new WarmUp();
+        var hasChinese = warmUp.Run(() => Fonts.HasChinese);
         // The first drawing and the first template each load much that all later ones need.
-        var icon = Task.Run(() => Boot.Resources.Load<Sprite>("Image/Common/logo")!.Pixels(NativeWindow.IconSide, NativeWindow.IconSide));
-        _ = Task.Run(() => Boot.Resources.Load<Template>("Prefab/Common/UIRoot"));
+        var icon = warmUp.Run(() => Boot.Resources.Load<Sprite>("Image/Common/logo")!.Pixels(NativeWindow.IconSide, NativeWindow.IconSide));
+        _ = warmUp.Run(() => Boot.Resources.Load<Template>("Prefab/Common/UIRoot"));
 
         var settings = Settings.Load(options);
         settings[Settings.TrustedCertificate] ??= Path.Combine(options.DataDirectory, "server.pem");
