@@ -26,11 +26,13 @@ public sealed partial class DataModel
         WsConnectBabyId = LocalOpenBabyId;
         Stage.Platform.Preferences.SetInt(LastOpenBabyIdKey, LocalOpenBabyId);
         Log.Warning("WebSocket: 断线重连,_isForceResetBabyConnectNotResetData" + _isForceResetBabyConnectNotResetData);
+        var settle = MissedPushes.Instance.Suspect();
         if (!_isForceResetBabyConnectNotResetData)
         {
             Log.Warning("WebSocket: 断线重连,获取宝宝数据");
             ResetBabyDataById(() =>
             {
+                settle();
                 Log.Warning("WebSocket: 断线重连,刷新界面");
                 ScreenLinks.RebuildMainWindow();
             });
@@ -52,7 +54,13 @@ public sealed partial class DataModel
         foreach (var item in JsonHelper.DeserializePush<WebSocketBaseData<UpdateMsgData>>(message)?.msgList ?? [])
         {
             var childId = ClientModel.Instance.IsParent ? item.fromId : item.toId;
-            if (item.msgType != ChannelMessageType.RecordChanged || childId != LocalOpenBabyId || childId == None) continue;
+            if (item.msgType != ChannelMessageType.RecordChanged || childId == None) continue;
+            if (childId != LocalOpenBabyId)
+            {
+                // A change of child is under way. If it fails, this child is the open one again.
+                if (childId == WsConnectBabyId) MissedPushes.Instance.Suspect();
+                continue;
+            }
             BabyStorageModel.Instance.UpdateCustomData(item.assetId, item.details);
             ZhanghuStorageModel.Instance.UpdateCustomData(item.assetId, item.details);
         }

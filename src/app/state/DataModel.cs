@@ -77,7 +77,14 @@ public sealed partial class DataModel : Manager<DataModel>
     }
 
     /// <summary>Fetches the open child again and stores it. With no child open, that fails at once.</summary>
-    public void ResetBabyDataById(Action? callback = null, Action? errorCallback = null)
+    public void ResetBabyDataById(Action? callback = null, Action? errorCallback = null) =>
+        FetchOpenChild(inBackground: false, child =>
+        {
+            SetBabyData(child);
+            callback?.Invoke();
+        }, errorCallback);
+
+    internal void FetchOpenChild(bool inBackground, Action<BabyData> onChild, Action? errorCallback = null)
     {
         if (!IsLoggedIn || LocalOpenBabyId == None)
         {
@@ -88,9 +95,9 @@ public sealed partial class DataModel : Manager<DataModel>
         var body = new ResetBabyDataByIdSendData { childId = LocalOpenBabyId };
         RecordLine.Instance.Read<BabyData>(ConnectServerData.Post<BabyData>(serverCustomDataUrl + path, body, child =>
         {
-            if (child is not null) SetBabyData(child);
-            (child is null ? errorCallback : callback)?.Invoke();
-        }, _ => errorCallback?.Invoke()));
+            if (child?.id == body.childId) onChild(child);
+            else errorCallback?.Invoke();
+        }, _ => errorCallback?.Invoke()), inBackground);
     }
 
     /// <summary>

@@ -14,10 +14,11 @@ public sealed class ChannelTests : FamilyTest
             $$"""{"did":"device-1","term":1,"childId":{{child}},"msgType":{{type}},"parentId":{{parent}}}""";
         var ping = $$"""{"did":"device-1","term":1,"id":{{ming}},"msgType":1,"message":"ping"}""";
 
-        var app = Family.OpenWithoutScreens().Pass(12);
+        var app = Family.OpenWithoutScreens();
+        Assert.Empty(app.Wire.To(Fetch));
+        app.Pass(12);
         Assert.Equal([Binding(ming, 0), ping, ping, ping], app.Wire.Frames);
         Assert.Equal(ClientModel.m_token, Assert.Single(app.Wire.To("/ws")).Headers["loginToken"]);
-        Assert.Empty(app.Wire.To(Fetch));
 
         app.Wire.Clear();
         Data.LocalOpenBabyId = hong;

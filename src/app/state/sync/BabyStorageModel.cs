@@ -22,6 +22,7 @@ public sealed class BabyStorageModel : Manager<BabyStorageModel>
         babyData.IndexRows();
         var id = babyData.id;
         foreach (var assetId in Line.NewerThanReply(id)) babyData.SetRow(id, assetId, Line.Latest(id, assetId));
+        foreach (var (assetId, row) in babyData.CustomDataDic) Line.NoteRead(id, assetId, row.details);
         foreach (var model in Models) model.InitServerData(babyData);
     }
 
@@ -59,10 +60,14 @@ public sealed class BabyStorageModel : Manager<BabyStorageModel>
 
         // Two devices saved the record at about the same time. Only the server knows whose copy it kept.
         if (!Line.MayCrossUpload(child.id, assetId)) return;
-        Download(assetId, inBackground: true, (open, kept) =>
-        {
-            if (!Line.NewerThanReply(open.id).Contains(assetId) && kept != Line.Latest(open.id, assetId)) Apply(open, assetId, kept);
-        });
+        Download(assetId, inBackground: true, (open, kept) => ApplyIfNew(open, assetId, kept));
+    }
+
+    /// <summary>Takes the rows of the server's copy that differ from the open child's, as if they had been pushed.</summary>
+    internal void CatchUpWith(BabyData kept)
+    {
+        if (Data.GetBabyData() is not { } child || child.id != kept.id) return;
+        foreach (var row in kept.wealthList ?? []) ApplyIfNew(child, row.assetId, row.details);
     }
 
     private static void Download(string assetId, bool inBackground, Action<BabyData, string?> onRow)
@@ -70,11 +75,23 @@ public sealed class BabyStorageModel : Manager<BabyStorageModel>
         if (!Data.IsLoggedIn || Data.GetBabyData() is not { } asked) return;
         var parentId = ClientModel.Instance.IsParent ? Data.GetParentId() : 0;
         var body = new DownloadCustomSendData { childId = asked.id, parentId = parentId, assetId = assetId };
+        var hasArrived = false;
         var request = ConnectServerData.Post<CustomData>(DataModel.serverCustomDataUrl + "/child/wealth/query", body, row =>
         {
-            if (Data.GetBabyData() is { } child && row?.childId == child.id) onRow(child, row.details);
+            if (Data.GetBabyData() is not { } child || row?.childId != child.id) return;
+            hasArrived = true;
+            onRow(child, row.details);
         });
+        request.Ended = () =>
+        {
+            if (inBackground && !hasArrived) MissedPushes.Instance.Suspect();
+        };
         Line.Read<CustomData>(request, inBackground);
+    }
+
+    private void ApplyIfNew(BabyData child, string assetId, string? kept)
+    {
+        if (!Line.NewerThanReply(child.id).Contains(assetId) && kept != Line.Latest(child.id, assetId)) Apply(child, assetId, kept);
     }
 
     private void Apply(BabyData child, string assetId, string? details)
@@ -87,6 +104,7 @@ public sealed class BabyStorageModel : Manager<BabyStorageModel>
     private void Store(BabyData child, string assetId, string? details)
     {
         child.SetRow(child.id, assetId, details);
+        Line.NoteRead(child.id, assetId, details);
         LoadingData(assetId, child.id);
     }
 }

@@ -16,6 +16,8 @@ public sealed class RecordLine : Manager<RecordLine>
     private readonly Dictionary<(int ChildId, string AssetId), History> _histories = [];
     private bool _hasToldOfFailure;
 
+    public bool IsIdle => _line.Count == 0;
+
     /// <summary>Sends a request whose reply carries records. Unless it runs in the background, the overlay covers the wait.</summary>
     public void Read<T>(ConnectServerData request, bool inBackground = false)
     {
@@ -49,13 +51,15 @@ public sealed class RecordLine : Manager<RecordLine>
         history.IsPushedDuringRequest = _line.Count > 0;
     }
 
+    public void NoteRead(int childId, string assetId, string? details) => HistoryOf(childId, assetId).Latest = details;
+
     public bool IsUploading(int childId, string assetId) => HistoryOf(childId, assetId).Uploads > 0;
 
     /// <summary>Whether a push that arrives now may be older than what this device has uploaded.</summary>
     public bool MayCrossUpload(int childId, string assetId) =>
         IsUploading(childId, assetId) || Stage.Platform.Clock.GetUtcNow() - HistoryOf(childId, assetId).UploadedAt < PushLag;
 
-    /// <summary>The record's text as this device last saved it or had it pushed.</summary>
+    /// <summary>The record's text as this device last saved it, read it or had it pushed.</summary>
     public string? Latest(int childId, string assetId) => HistoryOf(childId, assetId).Latest;
 
     /// <summary>The child's records that were saved or pushed too late to be in the reply that is being handled.</summary>
