@@ -10,14 +10,16 @@ namespace Obrek.Testing;
 public sealed class TestServer : IDisposable
 {
     private readonly StringWriter _sms = new();
-    private readonly LocalServer _server;
+    private readonly ServerOptions _options;
     private readonly HttpClient _http;
     private readonly TimeProvider _clock;
+    private LocalServer _server;
 
     public TestServer(ServerOptions options)
     {
         _clock = options.Clock;
-        _server = LocalServer.StartAsync(options with { Sms = _sms }).GetAwaiter().GetResult();
+        _options = options with { Sms = _sms };
+        _server = Start();
         var trust = new X509ChainPolicy { TrustMode = X509ChainTrustMode.CustomRootTrust, RevocationMode = X509RevocationMode.NoCheck };
         trust.CustomTrustStore.ImportFromPemFile(CertificatePath);
         _http = new HttpClient(new SocketsHttpHandler { UseProxy = false, SslOptions = { CertificateChainPolicy = trust } });
@@ -31,8 +33,9 @@ public sealed class TestServer : IDisposable
     {
         get
         {
+            // With today's offset: where the clocks change at midnight, it is skipped or comes twice.
             var tomorrow = _clock.GetLocalNow().Date.AddDays(1);
-            return new DateTimeOffset(tomorrow, _clock.LocalTimeZone.GetUtcOffset(tomorrow)).ToUniversalTime();
+            return new DateTimeOffset(tomorrow, _clock.LocalTimeZone.GetUtcOffset(tomorrow.AddMinutes(-1))).ToUniversalTime();
         }
     }
 
@@ -61,9 +64,20 @@ public sealed class TestServer : IDisposable
             : throw new InvalidOperationException($"The server refused {path}: {envelope["message"]}");
     }
 
+    /// <summary>Drops every connection and starts again on the same folder and port.</summary>
+    public void Restart()
+    {
+        Stop();
+        _server = Start();
+    }
+
     public void Dispose()
     {
         _http.Dispose();
-        _server.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        Stop();
     }
+
+    private LocalServer Start() => LocalServer.StartAsync(_options).GetAwaiter().GetResult();
+
+    private void Stop() => _server.DisposeAsync().AsTask().GetAwaiter().GetResult();
 }
