@@ -25,7 +25,11 @@ public sealed partial class Driver
     }
 
     /// <summary>A pixel at which a tap reaches the node, or the widget that it lies on.</summary>
-    public Vector2 Aim(Node node)
+    public Vector2 Aim(Node node) => TryAim(node)
+        ?? throw new DriverException($"A tap cannot reach {node}; it meets {Stage.Input.NodeAt(node.PixelBounds.Center)?.Path ?? "nothing"}.");
+
+    /// <summary>As <see cref="Aim"/>, but null when something covers the node.</summary>
+    public Vector2? TryAim(Node node)
     {
         Use();
         ScrollTo(node);
@@ -36,7 +40,7 @@ public sealed partial class Driver
             if (area.IsEmpty || Stage.Input.NodeAt(pixel) is not { } hit) continue;
             if (widget is null ? hit.IsWithin(node) : hit.GetInParents<Selectable>() == widget) return pixel;
         }
-        throw new DriverException($"A tap cannot reach {node}; it meets {Stage.Input.NodeAt(area.Center)?.Path ?? "nothing"}.");
+        return null;
     }
 
     /// <summary>Taps the input field and types over what it holds.</summary>

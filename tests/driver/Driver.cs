@@ -51,6 +51,12 @@ public sealed partial class Driver : IDisposable
     public void Frame(double seconds = FrameSeconds)
     {
         AwaitNetwork();
+        Advance(seconds);
+    }
+
+    /// <summary>A frame that does not first wait for pushes, for a caller that knows when there may be any.</summary>
+    public void Advance(double seconds)
+    {
         Clock.Advance(TimeSpan.FromSeconds(seconds));
 
         // The step of the clock may have timed out requests that a test holds.

@@ -64,10 +64,13 @@ public sealed class Family : IDisposable
     }
 
     /// <summary>Ends the app and starts it again on the same device.</summary>
-    public Driver Restart(Driver app)
+    public Driver Restart(Driver app) => Relaunch(app).Settle();
+
+    /// <summary>As <see cref="Restart"/>, but before the new app's first frame.</summary>
+    public static Driver Relaunch(Driver app)
     {
         app.Dispose();
-        return new Driver(app.Options).Settle();
+        return new Driver(app.Options);
     }
 
     /// <summary>Jumps to the coming midnight, and gives the devices the time to notice.</summary>

@@ -22,6 +22,7 @@ public sealed class Wiretap : IDisposable
     private readonly ConcurrentQueue<string> _frames = new();
     private readonly ConcurrentStack<WireRule> _rules = new();
     private readonly ConcurrentQueue<TappedSocket> _sockets = new();
+    private readonly List<HeldRequest> _held = [];
     private readonly SemaphoreSlim _progress = new(0);
 
     // Tests wait for the network on pool threads, and the server needs some too.
@@ -51,6 +52,9 @@ public sealed class Wiretap : IDisposable
 
     /// <summary>While true, pushes and heartbeat answers wait here instead of reaching the app.</summary>
     public bool HoldsFrames { get; set; }
+
+    /// <summary>Offered every request that no rule takes. One that it accepts waits until the test deals with it.</summary>
+    public Func<HeldRequest, bool>? Gate { get; set; }
 
     public IReadOnlyList<SentRequest> To(string path) => [.. Requests.Where(request => request.Path.EndsWith(path))];
 
@@ -93,7 +97,7 @@ public sealed class Wiretap : IDisposable
     /// <summary>Blocks until the result of everything that is not held has been posted to the device's stage.</summary>
     public void AwaitReplies()
     {
-        while (Network.InFlight > _rules.Sum(rule => rule.Waiting))
+        while (Network.InFlight > _rules.Sum(rule => rule.Waiting) + WaitingAtGate())
         {
             if (!_progress.Wait(Patience)) throw new TimeoutException($"No reply came; the last request went to {Requests[^1].Path}.");
         }
@@ -119,6 +123,23 @@ public sealed class Wiretap : IDisposable
         return rule;
     }
 
+    private int WaitingAtGate()
+    {
+        lock (_held)
+        {
+            _held.RemoveAll(request => !request.IsWaiting);
+            return _held.Count;
+        }
+    }
+
+    private Task<HttpResponseMessage> PassGate(HeldRequest request)
+    {
+        if (Gate?.Invoke(request) != true) return request.ForwardAsync();
+        lock (_held) _held.Add(request);
+        Signal();
+        return request.Outcome;
+    }
+
     private sealed class Handler(Wiretap tap) : DelegatingHandler
     {
         protected override async Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancel)
@@ -131,7 +152,7 @@ public sealed class Wiretap : IDisposable
 
             Task<HttpResponseMessage> Forward() => base.SendAsync(request, cancel);
             var rule = tap._rules.FirstOrDefault(rule => rule.AppliesTo(sent.Path));
-            return await (rule?.HandleAsync(Forward, cancel) ?? Forward()).ConfigureAwait(false);
+            return await (rule?.HandleAsync(Forward, cancel) ?? tap.PassGate(new HeldRequest(sent, Forward, cancel))).ConfigureAwait(false);
         }
     }
 }

@@ -1,0 +1,27 @@
+namespace Obrek.Tests;
+
+/// <summary>
+/// WALK_SEED is the first seed, WALK_SEEDS how many are walked, and WALK_STEPS the length of each walk.
+/// WALK_JOURNALS names a folder that gets every step of each walk that passes.
+/// </summary>
+public sealed class WalkTests(SmallCatalogue catalogue, ITestOutputHelper output) : IClassFixture<SmallCatalogue>
+{
+    public static TheoryData<int> Seeds => [.. Enumerable.Range(Setting("WALK_SEED", 1), Setting("WALK_SEEDS", 1))];
+
+    [Theory]
+    [MemberData(nameof(Seeds))]
+    public void The_app_holds_under_abuse(int seed)
+    {
+        var journal = Walk.Run(seed, Setting("WALK_STEPS", 1500), catalogue);
+
+        output.WriteLine($"Seed {seed}, fingerprint {journal.Fingerprint}, reached: {string.Join(' ', journal.Windows)}");
+        if (Environment.GetEnvironmentVariable("WALK_JOURNALS") is { } folder) File.WriteAllLines($"{folder}/{seed}.log", journal.Lines);
+        Assert.Contains("GameMainUi", journal.Windows);
+    }
+
+    [Fact]
+    public void A_seed_always_gives_the_same_walk() =>
+        Assert.Equal(Walk.Run(seed: 2, steps: 200, catalogue).Lines, Walk.Run(seed: 2, steps: 200, catalogue).Lines);
+
+    private static int Setting(string name, int usual) => Environment.GetEnvironmentVariable(name) is { } text ? int.Parse(text) : usual;
+}

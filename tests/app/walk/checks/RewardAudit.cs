@@ -1,0 +1,53 @@
+namespace Obrek.Tests;
+
+/// <summary>
+/// No reward is paid twice: every coin and key that a device makes needs a deed, and no deed counts twice in a day.
+/// Records are saved whole and never queued, so one that failed to upload, or that two devices changed before they
+/// had seen each other's change, may forget a deed. Only then does the audit forget it too.
+/// </summary>
+internal sealed class RewardAudit
+{
+    private const string Gifts = "Reward";
+
+    private readonly HashSet<(RecordKey Record, long Day, string Deed)> _paid = [];
+    private readonly Dictionary<RecordKey, HashSet<string>> _writers = [];
+
+    /// <summary>Compares a device's purse before and after a frame.</summary>
+    public void Check(string device, Purse? before, Purse? after)
+    {
+        if (before is null || after is null || !before.Records.SequenceEqual(after.Records)) return;
+        var isNewDay = after.Day != before.Day;
+        var deeds = (isNewDay ? after.Deeds : after.Deeds.ExceptBy(before.Deeds.Select(deed => deed.Name), deed => deed.Name)).ToList();
+        var (coins, keys) = (after.Coins - before.Coins, after.Keys - before.Keys);
+        Assert.True(coins <= deeds.Sum(deed => deed.Coins), $"{device} paid {coins} coins for [{string.Join(", ", deeds)}].");
+        Assert.True(keys <= (isNewDay ? 1 : 0), $"{device} gave {keys} keys that no day has earned.");
+
+        if (keys > 0) Book(device, new RecordKey(after.ChildId, Gifts), after.Day, "the key");
+        if (isNewDay) return;
+        foreach (var deed in deeds) Book(device, new RecordKey(after.ChildId, deed.AssetId), after.Day, deed.Name);
+    }
+
+    public void NoteWriter(string device, RecordKey record)
+    {
+        var writers = _writers[record] = _writers.GetValueOrDefault(record) ?? [];
+        writers.Add(device);
+        if (writers.Count > 1) Forget(record);
+    }
+
+    /// <summary>The devices have seen each other's changes.</summary>
+    public void NoteAgreement(IReadOnlyList<RecordKey> except)
+    {
+        _writers.Clear();
+        foreach (var record in except) _writers[record] = ["an unsaved copy"];
+    }
+
+    public void Forget(RecordKey record) => _paid.RemoveWhere(entry => entry.Record == record);
+
+    public void ForgetAll() => _paid.Clear();
+
+    private void Book(string device, RecordKey record, long day, string deed)
+    {
+        NoteWriter(device, record);
+        Assert.True(_paid.Add((record, day, deed)), $"{device} paid child {record.ChildId} again for {deed}.");
+    }
+}
