@@ -84,9 +84,10 @@ public sealed class InputTests : StageTest
         for (var i = 0; i < 3; i++) App.Press(Key.V, KeyModifiers.Control);
         Assert.Equal("明小大小大", field.Value);
 
-        App.Stage.Input.Clipboard.Text = "1\n2\r\n";
+        App.Stage.Input.Clipboard.Text = "1\n2";
         App.Press(Key.A, KeyModifiers.Control).Press(Key.V, KeyModifiers.Control);
-        Assert.Equal("1 2", field.Value);
+        Assert.Equal("1\n2", field.Value);
+        Assert.Equal(["1 2"], field.TextComponent.ShownLines);
     }
 
     [Fact]

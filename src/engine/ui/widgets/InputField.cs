@@ -128,14 +128,11 @@ public sealed class InputField : Selectable, IDraggable
         if (button is { Interactable: true, Node.IsActiveInTree: true }) button.Release();
     }
 
-    // A number copied from a table or a message often ends in a line break, which the field could neither show nor send.
-    private static string AsOneLine(string text) => text.Trim('\r', '\n', '\t').ReplaceLineEndings(" ").Replace('\t', ' ');
-
     private void Shortcut(Key key)
     {
         var clipboard = Stage.Input.Clipboard;
         if (key == Key.A) SelectAll();
-        if (key == Key.V) _editor.Insert(AsOneLine(clipboard.Text));
+        if (key == Key.V) _editor.Insert(clipboard.Text);
         if (key is not (Key.C or Key.X) || _editor.Selected.Length == 0 || ContentType == ContentType.Password) return;
         clipboard.Text = _editor.Selected;
         if (key == Key.X) _editor.Insert("");
