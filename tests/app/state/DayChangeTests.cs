@@ -142,6 +142,22 @@ public sealed class DayChangeTests : FamilyTest
         Assert.All(homes, device => Assert.Equal((1, TaskState.ToDo), StateOf(device)));
     }
 
+    [Fact]
+    public void A_day_change_whose_first_upload_is_lost_is_not_repeated()
+    {
+        SeedFinishedDay();
+        Family.Clock.Advance(TimeSpan.FromDays(1));
+        var app = Open();
+        var broken = app.Wire.Refuse("/saveOrUpd");
+        Assert.True(TryNewDay());
+        broken.End();
+        app.Settle();
+
+        Data.ResetBabyDataById();
+        app.Settle();
+        Assert.False(TryNewDay());
+    }
+
     private static (int Keys, int Task) StateOf(Driver device)
     {
         device.Use();

@@ -42,4 +42,7 @@ internal sealed class Handset(string name, Driver app)
 }
 
 /// <summary>One record of one child.</summary>
-internal readonly record struct RecordKey(int ChildId, string AssetId);
+internal readonly record struct RecordKey(int ChildId, string AssetId)
+{
+    public override string ToString() => $"{AssetId} of child {ChildId}";
+}

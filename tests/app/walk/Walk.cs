@@ -32,6 +32,10 @@ internal sealed class Walk(World world)
             var last = string.Join('\n', journal.Lines.TakeLast(StepsShown));
             throw new InvalidOperationException($"Replay with WALK_SEED={seed} WALK_STEPS={journal.Step}. Last steps:\n{last}\n", failure);
         }
+        finally
+        {
+            if (Environment.GetEnvironmentVariable("WALK_JOURNALS") is { } folder) File.WriteAllLines($"{folder}/{seed}.log", journal.Lines);
+        }
     }
 
     private void Step()

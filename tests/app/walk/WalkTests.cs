@@ -2,7 +2,7 @@ namespace Obrek.Tests;
 
 /// <summary>
 /// WALK_SEED is the first seed, WALK_SEEDS how many are walked, and WALK_STEPS the length of each walk.
-/// WALK_JOURNALS names a folder that gets every step of each walk that passes.
+/// WALK_JOURNALS names a folder that gets every step of each walk.
 /// </summary>
 public sealed class WalkTests(SmallCatalogue catalogue, ITestOutputHelper output) : IClassFixture<SmallCatalogue>
 {
@@ -15,7 +15,6 @@ public sealed class WalkTests(SmallCatalogue catalogue, ITestOutputHelper output
         var journal = Walk.Run(seed, Setting("WALK_STEPS", 1500), catalogue);
 
         output.WriteLine($"Seed {seed}, fingerprint {journal.Fingerprint}, reached: {string.Join(' ', journal.Windows)}");
-        if (Environment.GetEnvironmentVariable("WALK_JOURNALS") is { } folder) File.WriteAllLines($"{folder}/{seed}.log", journal.Lines);
         Assert.Contains("GameMainUi", journal.Windows);
     }
 

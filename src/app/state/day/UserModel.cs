@@ -33,21 +33,27 @@ public sealed class UserModel() : RecordModel<UserModel, UserBaseData>("User")
         Log.Warning($"跨天刷新: 当前时间{now},存档里的刷新时间{Record.NextResetTaskTime}");
 
         // Saved first, so that another device learns that the day is taken care of before it sees the new key.
-        ScheduleNextDayChange();
+        var isScheduled = false;
+        ScheduleNextDayChange(onSaved: () => isScheduled = true);
+        var scheduled = Record;
 
         // Keys are counted before tasks reset, while they still show the day that ended.
         LiwuModel.Instance.NewDayResetData();
-        TaskModel.Instance.NewDayResetData();
+        TaskModel.Instance.NewDayResetData(onSaved: () =>
+        {
+            // The server has today's tasks but yesterday's date: the next fetch would reset the day again.
+            if (!isScheduled && Record == scheduled) SaveDataToServer();
+        });
         XiGuanModel.Instance.NewDayResetData();
         ItemSettingModel.Instance.NewDayResetData();
         EventDispatcher.Instance.DispatchEvent(new NewDayResetDataEvent());
         return true;
     }
 
-    internal void ScheduleNextDayChange()
+    internal void ScheduleNextDayChange(Action? onSaved = null)
     {
         Record.NextResetTaskTime = CommonUtils.GetTomorrowZeroTime() / CommonUtils.MillisecondsPerSecond;
-        SaveDataToServer();
+        SaveDataToServer(onSaved);
     }
 
     protected override ref UserBaseData RecordOf(BabyData child) => ref child.userBaseData;

@@ -43,13 +43,14 @@ public abstract class RecordModel<TModel, TRecord>(string customDataKey) : Manag
 
     public void EnsureRecord(BabyData babyData) => RecordOf(babyData) ??= new TRecord();
 
-    public void SaveDataToServer()
+    /// <param name="onSaved">Runs once the server has the record.</param>
+    public void SaveDataToServer(Action? onSaved = null)
     {
         if (OpenChild is not { } child) return;
         SetAsideUnreadableRow(child);
         var record = RecordOf(child);
         if (record.babyId == 0) record.babyId = child.id;
-        BabyStorageModel.Instance.SaveCustomData(CustomDataKey, WireJson.Record(record), record.babyId);
+        BabyStorageModel.Instance.SaveCustomData(CustomDataKey, WireJson.Record(record), record.babyId, onSaved);
     }
 
     protected abstract ref TRecord RecordOf(BabyData child);

@@ -62,7 +62,7 @@ public sealed class TaskModel() : RecordModel<TaskModel, TaskBaseData>("Task")
         SaveDataToServer();
     }
 
-    public void NewDayResetData()
+    public void NewDayResetData(Action? onSaved = null)
     {
         foreach (var (id, task) in Record.TaskDic.ToList())
         {
@@ -70,7 +70,7 @@ public sealed class TaskModel() : RecordModel<TaskModel, TaskBaseData>("Task")
             if (task.repetitionMode.Count == 0) Record.TaskDic.Remove(id);
             else TryAddTodayTask(task);
         }
-        SaveDataToServer();
+        SaveDataToServer(onSaved);
     }
 
     protected override ref TaskBaseData RecordOf(BabyData child) => ref child.taskBaseData;

@@ -8,6 +8,7 @@ namespace Obrek.Tests;
 internal sealed class RewardAudit
 {
     private const string Gifts = "Reward";
+    private const string Date = "User";
 
     private readonly HashSet<(RecordKey Record, long Day, string Deed)> _paid = [];
     private readonly Dictionary<RecordKey, HashSet<string>> _writers = [];
@@ -41,7 +42,9 @@ internal sealed class RewardAudit
         foreach (var record in except) _writers[record] = ["an unsaved copy"];
     }
 
-    public void Forget(RecordKey record) => _paid.RemoveWhere(entry => entry.Record == record);
+    // A child whose date is lost may have its day changed again, and that clears every deed.
+    public void Forget(RecordKey record) =>
+        _paid.RemoveWhere(entry => entry.Record == record || record == entry.Record with { AssetId = Date });
 
     public void ForgetAll() => _paid.Clear();
 
