@@ -139,8 +139,13 @@ public sealed class WebSocketClient(string url, params (string Name, string Valu
         raise();
     });
 
-    private void Raise(Action raise) => _stage.Post(() =>
+    private void Raise(Action raise)
     {
-        if (!_isClosed) raise();
-    });
+        // A socket that the app has left ends in its own time, and need not wake the stage for that.
+        if (_hasSaidGoodbye) return;
+        _stage.Post(() =>
+        {
+            if (!_isClosed) raise();
+        });
+    }
 }
