@@ -14,8 +14,8 @@ public sealed record SeenNode(string Path, string? Text, int X, int Y, bool IsIn
         // A mask shows only beside its dialog.
         var aim = Reaches(area.Center, node) ? area.Center : area.Center with { X = area.X + (area.Width * EdgeShare) };
         var text = node.Get<InputField>()?.Value ?? node.Get<Text>()?.Value;
-        return new SeenNode(
-            node.Path, text, (int)aim.X, (int)aim.Y, Reaches(aim, node), area.Contains(input.PointerPixel), input.Focused?.Node == node);
+        var (isPointedAt, hasFocus) = (area.Contains(input.PointerPixel), input.Focused?.Node == node);
+        return new SeenNode(node.Path, text, (int)aim.X, (int)aim.Y, Reaches(aim, node), isPointedAt, hasFocus);
     }
 
     /// <summary>Whether the name is the node's text or the end of its path.</summary>
