@@ -25,8 +25,8 @@ public sealed partial class Driver
     }
 
     /// <summary>A pixel at which a tap reaches the node, or the widget that it lies on.</summary>
-    public Vector2 Aim(Node node) => TryAim(node)
-        ?? throw new DriverException($"A tap cannot reach {node}; it meets {Stage.Input.NodeAt(node.PixelBounds.Center)?.Path ?? "nothing"}.");
+    public Vector2 Aim(Node node) => TryAim(node) ?? throw new DriverException(
+        $"A tap cannot reach {node}; it meets {Stage.Input.NodeAt(node.PixelBounds.Center)?.Path ?? "nothing"}.");
 
     /// <summary>As <see cref="Aim"/>, but null when something covers the node.</summary>
     public Vector2? TryAim(Node node)

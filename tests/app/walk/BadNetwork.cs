@@ -10,8 +10,9 @@ internal sealed class BadNetwork(Dice dice, Journal journal)
 {
     private static readonly (int Status, string Text)[] Nonsense =
     [
-        (500, ""), (502, "<html><h1>Bad Gateway</h1></html>"), (200, ""), (200, "null"), (200, "[]"), (200, "{}"), (200, "\0\uFFFD{"),
-        (200, """{"code":1,"message":"服务器忙"}"""), (200, """{"code":500}"""), (200, """{"code":602,"message":"请重新登录"}"""),
+        (500, ""), (502, "<html><h1>Bad Gateway</h1></html>"), (200, ""), (200, "null"), (200, "[]"), (200, "{}"),
+        (200, "\0\uFFFD{"), (200, """{"code":500}"""),
+        (200, """{"code":1,"message":"服务器忙"}"""), (200, """{"code":602,"message":"请重新登录"}"""),
         (200, """{"code":0}"""), (200, """{"code":0,"data":false}"""), (200, """{"code":0,"data":"?"}"""),
         (200, """{"code":0,"data":{}}"""), (200, """{"code":0,"data":[7]}"""), (200, """{"code":"x","data":1e99}"""),
     ];
@@ -62,7 +63,8 @@ internal sealed class BadNetwork(Dice dice, Journal journal)
 
     private static string TextOf(HttpResponseMessage reply) => reply.Content.ReadAsStringAsync().GetAwaiter().GetResult();
 
-    private static HttpResponseMessage Reply(int status, string text) => new((HttpStatusCode)status) { Content = new StringContent(text) };
+    private static HttpResponseMessage Reply(int status, string text) =>
+        new((HttpStatusCode)status) { Content = new StringContent(text) };
 
     private void Decide(Trip trip)
     {

@@ -10,8 +10,8 @@ internal sealed class Hands(World world)
 
     private static readonly string[] OddTexts =
     [
-        "", " ", "0", "-1", "2147483647", "-2147483648", "99999999999999999999", "1.5", "１２３", "a\nb\tc", "\"}\\", "{0}%s", "\0",
-        "<b><color=red>x", "👨‍👩‍👧‍👦🎁", "e\u0301\u202Eابج", "'; DROP TABLE child;--", new('长', 400), new('W', 400),
+        "", " ", "0", "-1", "2147483647", "-2147483648", "99999999999999999999", "1.5", "１２３", "a\nb\tc", "\"}\\", "{0}%s",
+        "\0", "<b><color=red>x", "👨‍👩‍👧‍👦🎁", "e\u0301\u202Eابج", "'; DROP TABLE child;--", new('长', 400), new('W', 400),
     ];
 
     private Dice Dice => world.Dice;
@@ -139,7 +139,8 @@ internal sealed class Hands(World world)
         device.App.Stage.Input.KeyDown(Key.Escape);
     }
 
-    private Vector2 AnyPixel(Handset device) => new(Dice.Next(device.App.Stage.Screen.Width), Dice.Next(device.App.Stage.Screen.Height));
+    private Vector2 AnyPixel(Handset device) =>
+        new(Dice.Next(device.App.Stage.Screen.Width), Dice.Next(device.App.Stage.Screen.Height));
 
     private void Note(Handset device, string deed) => world.Journal.Note($"{device.Name} {deed}");
 }

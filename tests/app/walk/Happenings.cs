@@ -3,7 +3,8 @@ namespace Obrek.Tests;
 /// <summary>What befalls a device, the network, the server and the clock.</summary>
 internal sealed class Happenings(World world)
 {
-    private static readonly (int Short, int Long)[] Sizes = [(540, 1200), (650, 1040), (768, 1024), (300, 600), (500, 500), (200, 900)];
+    private static readonly (int Short, int Long)[] Sizes =
+        [(540, 1200), (650, 1040), (768, 1024), (300, 600), (500, 500), (200, 900)];
 
     private Dice Dice => world.Dice;
 

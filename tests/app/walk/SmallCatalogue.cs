@@ -2,7 +2,7 @@ using System.Diagnostics;
 
 namespace Obrek.Tests;
 
-/// <summary>The shipped catalogue with one tiny video for every lesson. With the real ones a walk would mostly wait for ffmpeg.</summary>
+/// <summary>The shipped catalogue with one tiny video for every lesson, so that a walk does not mostly wait for ffmpeg.</summary>
 public sealed class SmallCatalogue : IDisposable
 {
     private readonly DirectoryInfo _folder = Directory.CreateTempSubdirectory("obrek-catalogue-");

@@ -30,11 +30,13 @@ internal sealed class Walk(World world)
         catch (Exception failure)
         {
             var last = string.Join('\n', journal.Lines.TakeLast(StepsShown));
-            throw new InvalidOperationException($"Replay with WALK_SEED={seed} WALK_STEPS={journal.Step}. Last steps:\n{last}\n", failure);
+            var replay = $"WALK_SEED={seed} WALK_STEPS={journal.Step}";
+            throw new InvalidOperationException($"Replay with {replay}. Last steps:\n{last}\n", failure);
         }
         finally
         {
-            if (Environment.GetEnvironmentVariable("WALK_JOURNALS") is { } folder) File.WriteAllLines($"{folder}/{seed}.log", journal.Lines);
+            var folder = Environment.GetEnvironmentVariable("WALK_JOURNALS");
+            if (folder is not null) File.WriteAllLines($"{folder}/{seed}.log", journal.Lines);
         }
     }
 
@@ -55,7 +57,7 @@ internal sealed class Walk(World world)
         world.Settle();
         foreach (var idle in world.Devices.Where(each => each.IsAwake && !world.Network.IsAwaitedBy(each)))
         {
-            Assert.False(idle.Windows.OfType<WaitingController>().Any(), $"{idle.Name} is blocked by the overlay, but waits for nothing.");
+            Assert.False(idle.Windows.OfType<WaitingController>().Any(), $"{idle.Name} is blocked, but waits for nothing.");
         }
     }
 

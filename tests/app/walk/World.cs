@@ -2,7 +2,7 @@ using Microsoft.Extensions.Time.Testing;
 
 namespace Obrek.Tests;
 
-/// <summary>A family with two devices on a bad network, and the frames that move them. The seed also picks the kind of family.</summary>
+/// <summary>A family with two devices on a bad network, and the frames that move them. The seed picks its kind.</summary>
 internal sealed class World : IDisposable
 {
     private const double FrameSeconds = 0.1;
@@ -73,7 +73,8 @@ internal sealed class World : IDisposable
     /// <summary>Runs frames until the devices only wait: for their user, or for a request that is being delayed.</summary>
     public void Settle()
     {
-        for (var frames = 0; frames == 0 || Network.HasNews || Devices.Any(device => device.IsAwake && device.App.Stage.IsBusy); frames++)
+        bool IsBusy() => Network.HasNews || Devices.Any(device => device.IsAwake && device.App.Stage.IsBusy);
+        for (var frames = 0; frames == 0 || IsBusy(); frames++)
         {
             Assert.True(frames < MostFramesToSettle, "The app does not settle.");
             Frame();

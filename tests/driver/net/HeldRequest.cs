@@ -1,6 +1,6 @@
 namespace Obrek.Testing;
 
-/// <summary>One request at a <see cref="Wiretap.Gate"/>. The test decides whether the server sees it, and what the app hears.</summary>
+/// <summary>One request at a <see cref="Wiretap.Gate"/>. The test decides what the server and the app get.</summary>
 public sealed class HeldRequest(SentRequest sent, Func<Task<HttpResponseMessage>> forward, CancellationToken cancel)
 {
     private readonly TaskCompletionSource<HttpResponseMessage> _outcome = new();

@@ -152,7 +152,8 @@ public sealed class Wiretap : IDisposable
 
             Task<HttpResponseMessage> Forward() => base.SendAsync(request, cancel);
             var rule = tap._rules.FirstOrDefault(rule => rule.AppliesTo(sent.Path));
-            return await (rule?.HandleAsync(Forward, cancel) ?? tap.PassGate(new HeldRequest(sent, Forward, cancel))).ConfigureAwait(false);
+            var reply = rule?.HandleAsync(Forward, cancel) ?? tap.PassGate(new HeldRequest(sent, Forward, cancel));
+            return await reply.ConfigureAwait(false);
         }
     }
 }

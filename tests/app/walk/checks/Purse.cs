@@ -8,17 +8,19 @@ internal sealed record Purse(int ChildId, object[] Records, long Day, long Coins
     public static Purse? Of(Handset device)
     {
         if (device.OpenChild is not { } child) return null;
-        var (tasks, habits, bag, day) = (child.taskBaseData, child.xiGuanBaseData, child.bagBaseData, child.userBaseData.NextResetTaskTime);
+        var (tasks, habits, bag) = (child.taskBaseData, child.xiGuanBaseData, child.bagBaseData);
         List<Deed> deeds =
         [
             .. tasks.TaskDic.Values.Where(task => task.giveReward == 1)
                 .Select(task => new Deed("Task", $"task {task.id}", TaskModel.FinishTaskGiveTokenNum)),
             .. habits.XiGuanDic.Values.SelectMany(habit => Enumerable.Range(1, habit.hasCount)
                 .Select(count => new Deed("XiGuan1", $"check-in {count} of habit {habit.id}", habit.giveToken2Count))),
-            .. bag.giveDefault.Values.Select(gift => new Deed("UserBag", $"welcome {gift.id}", gift.id == RewardId.LoveCoins ? gift.count : 0)),
+            .. bag.giveDefault.Values
+                .Select(gift => new Deed("UserBag", $"welcome {gift.id}", gift.id == RewardId.LoveCoins ? gift.count : 0)),
         ];
         object[] records = [tasks, habits, bag, child.liwuBaseData, child.userBaseData];
-        return new Purse(child.id, records, day, CoinsIn(bag.BagDic) + CoinsIn(tasks.delayReward), child.liwuBaseData.haveKeyCount, deeds);
+        var coins = CoinsIn(bag.BagDic) + CoinsIn(tasks.delayReward);
+        return new Purse(child.id, records, child.userBaseData.NextResetTaskTime, coins, child.liwuBaseData.haveKeyCount, deeds);
     }
 
     private static long CoinsIn(OrderedDictionary<int, BagData> rewards) => rewards.GetValueOrDefault(RewardId.LoveCoins)?.count ?? 0;

@@ -18,7 +18,8 @@ internal sealed class RewardAudit
     {
         if (before is null || after is null || !before.Records.SequenceEqual(after.Records)) return;
         var isNewDay = after.Day != before.Day;
-        var deeds = (isNewDay ? after.Deeds : after.Deeds.ExceptBy(before.Deeds.Select(deed => deed.Name), deed => deed.Name)).ToList();
+        var earlier = isNewDay ? [] : before.Deeds.Select(deed => deed.Name);
+        var deeds = after.Deeds.ExceptBy(earlier, deed => deed.Name).ToList();
         var (coins, keys) = (after.Coins - before.Coins, after.Keys - before.Keys);
         Assert.True(coins <= deeds.Sum(deed => deed.Coins), $"{device} paid {coins} coins for [{string.Join(", ", deeds)}].");
         Assert.True(keys <= (isNewDay ? 1 : 0), $"{device} gave {keys} keys that no day has earned.");

@@ -12,7 +12,8 @@ internal sealed partial class SecretWatch : ILogger
     private readonly HashSet<string> _secrets = [Family.Phone, .. Hands.Passwords, .. Hands.Words];
     private readonly ConcurrentQueue<string> _serverLines = new();
 
-    public void LearnFrom(string wireText) => _secrets.UnionWith(SecretField().Matches(wireText).Select(match => match.Groups[1].Value));
+    public void LearnFrom(string wireText) =>
+        _secrets.UnionWith(SecretField().Matches(wireText).Select(match => match.Groups[1].Value));
 
     public void Check(Handset device)
     {
