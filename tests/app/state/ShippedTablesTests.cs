@@ -20,6 +20,9 @@ public sealed class ShippedTablesTests
         Assert.Equal(coupons.Select(row => row.id), user.ItemSettingCfg.Select(row => row.id));
         Assert.All(user.ItemSettingCfg, row => Assert.Equal(row.setType.Count, row.typeValue.Count));
         Assert.Empty(tasks.TaskDefaultCfg.Select(task => task.categoryId).Except(tasks.TaskTypeCfg.Select(row => $"{row.id}")));
+        Assert.All(tasks.TaskDefaultCfg, IsUsable);
+        Assert.Equal([1, 2, 3], tasks.TaskTypeCfg.Select(row => row.type).Distinct().Order());
+        Assert.All(tasks.XiGuanDefaultCfg, habit => Assert.True(habit is { needCount: > 0, cd: >= 0 }, habit.name));
 
         var lines = typeof(VoiceLine).GetFields().Select(line => (int)line.GetValue(null)!)
             .Concat(Enum.GetValues<LocalTipsType>().Cast<int>());
@@ -42,6 +45,17 @@ public sealed class ShippedTablesTests
         AllLoad<Template>(Rewards(RewardCfg.TypeEnum.PeiSkin).Select(id => $"Prefab/GameMain/UserSkin_{id}"));
         AllLoad<AudioClip>(user.TipsCfg.Select(row => $"Audios/Sound/man/{row.soundName}"));
         AllLoad<AudioClip>(user.TipsCfg.Select(row => $"Audios/Sound/women/{row.soundName}"));
+    }
+
+    /// <summary>A default task as the task editor would have saved it.</summary>
+    private static void IsUsable(TaskData task)
+    {
+        Assert.All([task.beginTime, task.endTime], time => Assert.Matches(@"^([01]\d|2[0-3]):[0-5]\d:[0-5]\d\z", time));
+        Assert.True(task.GetBeginTimeHMS().SumSecond < task.GetEndTimeHMS().SumSecond, task.content);
+        Assert.All(task.repetitionMode, day => Assert.InRange(day, 1, 7));
+        Assert.Equal(task.repetitionMode.Count > 0 ? 1 : 0, task.repeatable);
+        Assert.Contains(task.type, new[] { TaskType.Timed, TaskType.Untimed });
+        Assert.False(string.IsNullOrWhiteSpace(task.content));
     }
 
     private static void AllLoad<T>(IEnumerable<string> paths) where T : class, IResource<T>

@@ -20,7 +20,7 @@ internal static class SecondPassword
         {
             field.ContentType = isMasked ? ContentType.Password : ContentType.Standard;
             var text = field.TextComponent.Node;
-            text.Placement = text.Placement with { Offset = new Vector2(0, isMasked ? MaskedTextY : 0) };
+            text.Placement = text.Placement with { Offset = text.Placement.Offset with { Y = isMasked ? MaskedTextY : 0 } };
             field.ForceLabelUpdate();
         }
     }
