@@ -19,6 +19,8 @@ public sealed class ShippedTablesTests
         var coupons = user.GameShopCfg.Where(row => row.type == RewardCfg.TypeEnum.Quan);
         Assert.Equal(coupons.Select(row => row.id), user.ItemSettingCfg.Select(row => row.id));
         Assert.All(user.ItemSettingCfg, row => Assert.Equal(row.setType.Count, row.typeValue.Count));
+        Assert.All(user.ItemSettingCfg, row => Assert.Contains(SettingType.Price, row.setType));
+        Assert.Contains(SettingType.CashValue, user.ItemSettingCfg.Single(row => row.id == RewardId.CashCoupon).setType);
         Assert.Empty(tasks.TaskDefaultCfg.Select(task => task.categoryId).Except(tasks.TaskTypeCfg.Select(row => $"{row.id}")));
         Assert.All(tasks.TaskDefaultCfg, IsUsable);
         Assert.Equal([1, 2, 3], tasks.TaskTypeCfg.Select(row => row.type).Distinct().Order());
