@@ -16,6 +16,16 @@ public class LoginTests : ServerTest
         (await NewDevice().LogInByCode(Phone, code)).Refused();
     }
 
+    [Fact]
+    public async Task Codes_are_drawn_at_random()
+    {
+        var phones = Enumerable.Range(10, 10).Select(i => $"138000000{i}");
+        var codes = new List<string>();
+        foreach (var phone in phones)
+            codes.Add(await AskForCode(phone));
+        Assert.True(codes.Distinct().Count() > 1, string.Join(" ", codes));
+    }
+
     [Theory]
     [InlineData(299, 4, true)]
     [InlineData(300, 0, false)]
@@ -38,6 +48,7 @@ public class LoginTests : ServerTest
         await AskForCode(Phone);
         Clock.Advance(TimeSpan.FromSeconds(59));
         await NewDevice().Refused(SendCode, new { mobile = Phone });
+        Assert.Single(Sms.ToString().TrimEnd().Split('\n'));
         Clock.Advance(TimeSpan.FromSeconds(1));
         await LogIn();
         await LogIn();
