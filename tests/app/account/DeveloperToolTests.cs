@@ -39,8 +39,9 @@ public sealed class DeveloperToolTests : IDisposable
     }
 
     [Theory]
-    [InlineData(true, SetKeys, "", ""), InlineData(true, SetKeys, "1.5", ""), InlineData(false, SetKeys, "5", "")]
-    [InlineData(true, AddItem, "2", "三"), InlineData(true, AddItem, "777", "1"), InlineData(false, AddItem, "2", "3")]
+    [InlineData(true, SetKeys, "", ""), InlineData(true, SetKeys, "1.5", ""), InlineData(true, SetKeys, "-1", "")]
+    [InlineData(false, SetKeys, "5", ""), InlineData(true, AddItem, "2", "三"), InlineData(true, AddItem, "777", "1")]
+    [InlineData(true, AddItem, "2", "-3"), InlineData(true, AddItem, "2", "0"), InlineData(false, AddItem, "2", "3")]
     public void Unusable_fields_or_a_missing_child_change_nothing(bool hasChild, string command, string first, string second)
     {
         if (hasChild) Account.AddChild("小明");

@@ -58,11 +58,17 @@ public sealed class WebPageTests : IDisposable
     }
 
     [Fact]
-    public void A_failed_host_lookup_removes_the_view_and_a_scene_change_frees_the_back_key()
+    public void A_failed_host_lookup_or_no_address_removes_the_view_and_a_scene_change_frees_the_back_key()
     {
         var app = Open(app => app.Wire.Refuse(Page, HttpRequestError.NameResolutionError));
         Assert.False(app.Has("__InWebView") || InWebPresenter.IsOpening);
         app.Tap("BackButton");
+
+        InWebDialogController.OpenWindow("", "空白");
+        Assert.Equal("空白", app.Settle().TextOf("TitleGroup/__TitleText"));
+        Assert.False(app.Has("__InWebView") || InWebPresenter.IsOpening);
+        app.Tap("BackButton");
+        Assert.Null(InWebDialogController.GetWindow());
 
         WebPages.OpenComplaints();
         app.Settle();

@@ -23,14 +23,15 @@ public sealed partial class DebugModel
 
     private static void SetKeys(string countText)
     {
-        if (!int.TryParse(countText, out var count)) return;
+        if (!int.TryParse(countText, out var count) || count < 0) return;
         LiwuModel.Instance.Record.haveKeyCount = count;
         LiwuModel.Instance.SaveDataToServer();
     }
 
     private static void AddItem(string idText, string countText)
     {
-        if (!int.TryParse(idText, out var id) || !int.TryParse(countText, out var count)) return;
+        // The popup announces a gain, and a bag holds no debts.
+        if (!int.TryParse(idText, out var id) || !int.TryParse(countText, out var count) || count < 1) return;
         if (!UserConfigMgr.Instance.HasRewardCfg(id) || !UserBagModel.Instance.AddReward(id, count)) return;
         CommonGetRewardDialogController.OpenWindow([CommonGetRewardDialogController.RewardToCommonGetRewardData(id, count)]);
         UserBagModel.Instance.SaveDataToServer();
