@@ -24,11 +24,18 @@ public sealed class GiftTabTests : ParentTest
     [Fact]
     public void A_box_holds_one_to_five_gifts_and_the_page_follows_the_childs_choice()
     {
-        var app = OpenCart();
+        const string EmptyCart = "购物车还是空的\n添加几件宝贝想要的礼物吧";
+        var app = OpenCart().Sees(EmptyCart);
         app.Tap("SendToBabyButton").Sees("购物车里没有任何物品哦").Tap("OkButton");
         string[] gifts = ["小熊", "绘本", "糖果", "卫衣", "动物园", "盲盒"];
         Account.FillCart(Child, gifts);
-        app.Tap("TaskToggle").Tap("LiwuToggle");
+        app.Tap("TaskToggle").Tap("LiwuToggle").DoesNotSee(EmptyCart);
+
+        // The cart's edit button and the price dialog's help have nothing to do, so they do not show.
+        Assert.False(app.Has("MdfButton", app.CartCell("小熊")));
+        app.Tap("ShopPriceToggle").Tap("MdfButton");
+        Assert.False(app.Has("TitleGroup/HelpButton"));
+        app.Tap("CloseButton").Tap("LiWuToggle");
         app.Tap("SendToBabyButton").Sees("你没有选取任何礼物").Tap("OkButton");
         app.TickGifts(gifts).Tap("SendToBabyButton").Sees("最多只能选择五个奖励").Tap("OkButton");
         app.Tap("HelpButton").Sees("把心愿放进购物车").Tap("Mask");
