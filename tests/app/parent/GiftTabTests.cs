@@ -7,18 +7,21 @@ public sealed class GiftTabTests : ParentTest
     [Fact]
     public void Gifts_are_added_as_typed_and_deleted_after_a_question()
     {
-        const string Odd = "<b>积木</b>\n🎁 {name}";
+        var odd = "<b>积木</b>\n🎁 {name}" + new string('长', 200);
         var app = OpenCart();
         app.Tap("LiWuAddButton").Tap("OKButton").Sees("必须输入礼物名称").Tap("CloseButton");
-        app.AddGift(Odd).AddGift("绘本", "图书");
+        app.AddGift(odd).AddGift("绘本", "图书");
+        var (cell, name) = (app.CartCell(odd), app.Find("__NameText", app.CartCell(odd)));
+        Assert.StartsWith("<b>积木</b>", name.Get<Text>()!.ShownLines.First());
+        Assert.Equal(cell.PixelBounds, cell.PixelBounds.Union(name.PixelBounds));
 
         app.Tap(app.CartCell("绘本"), "DeleteButton").Sees("是否删除礼物\n绘本").Tap("CancelButton");
         Assert.Equal(2, Stored.LiwuDic[2].category);
         app.Tap(app.CartCell("绘本"), "DeleteButton").Tap("OkButton").DoesNotSee("绘本");
         app.AddGift(" ", "惊喜");
 
-        Assert.Equal([(1, Odd, 1), (3, " ", 6)], Stored.LiwuDic.Values.Select(gift => (gift.id, gift.giftName, gift.category)));
-        Family.Restart(app).Tap("LiwuToggle").Sees(Odd);
+        Assert.Equal([(1, odd, 1), (3, " ", 6)], Stored.LiwuDic.Values.Select(gift => (gift.id, gift.giftName, gift.category)));
+        Family.Restart(app).Tap("LiwuToggle").Sees(odd);
     }
 
     [Fact]
