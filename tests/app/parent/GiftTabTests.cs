@@ -7,28 +7,38 @@ public sealed class GiftTabTests : ParentTest
     [Fact]
     public void Gifts_are_added_as_typed_and_deleted_after_a_question()
     {
-        const string Odd = "<b>积木</b>\n🎁 {name}";
+        var odd = "<b>积木</b>\n🎁 {name}" + new string('长', 200);
         var app = OpenCart();
         app.Tap("LiWuAddButton").Tap("OKButton").Sees("必须输入礼物名称").Tap("CloseButton");
-        app.AddGift(Odd).AddGift("绘本", "图书");
+        app.AddGift(odd).AddGift("绘本", "图书");
+        var (cell, name) = (app.CartCell(odd), app.Find("__NameText", app.CartCell(odd)));
+        Assert.StartsWith("<b>积木</b>", name.Get<Text>()!.ShownLines.First());
+        Assert.Equal(cell.PixelBounds, cell.PixelBounds.Union(name.PixelBounds));
 
         app.Tap(app.CartCell("绘本"), "DeleteButton").Sees("是否删除礼物\n绘本").Tap("CancelButton");
         Assert.Equal(2, Stored.LiwuDic[2].category);
         app.Tap(app.CartCell("绘本"), "DeleteButton").Tap("OkButton").DoesNotSee("绘本");
         app.AddGift(" ", "惊喜");
 
-        Assert.Equal([(1, Odd, 1), (3, " ", 6)], Stored.LiwuDic.Values.Select(gift => (gift.id, gift.giftName, gift.category)));
-        Family.Restart(app).Tap("LiwuToggle").Sees(Odd);
+        Assert.Equal([(1, odd, 1), (3, " ", 6)], Stored.LiwuDic.Values.Select(gift => (gift.id, gift.giftName, gift.category)));
+        Family.Restart(app).Tap("LiwuToggle").Sees(odd);
     }
 
     [Fact]
     public void A_box_holds_one_to_five_gifts_and_the_page_follows_the_childs_choice()
     {
-        var app = OpenCart();
+        const string EmptyCart = "购物车还是空的\n添加几件宝贝想要的礼物吧";
+        var app = OpenCart().Sees(EmptyCart);
         app.Tap("SendToBabyButton").Sees("购物车里没有任何物品哦").Tap("OkButton");
         string[] gifts = ["小熊", "绘本", "糖果", "卫衣", "动物园", "盲盒"];
         Account.FillCart(Child, gifts);
-        app.Tap("TaskToggle").Tap("LiwuToggle");
+        app.Tap("TaskToggle").Tap("LiwuToggle").DoesNotSee(EmptyCart);
+
+        // The cart's edit button and the price dialog's help have nothing to do, so they do not show.
+        Assert.False(app.Has("MdfButton", app.CartCell("小熊")));
+        app.Tap("ShopPriceToggle").Tap("MdfButton");
+        Assert.False(app.Has("TitleGroup/HelpButton"));
+        app.Tap("CloseButton").Tap("LiWuToggle");
         app.Tap("SendToBabyButton").Sees("你没有选取任何礼物").Tap("OkButton");
         app.TickGifts(gifts).Tap("SendToBabyButton").Sees("最多只能选择五个奖励").Tap("OkButton");
         app.Tap("HelpButton").Sees("把心愿放进购物车").Tap("Mask");

@@ -43,7 +43,7 @@ public sealed class TaskTabTests : ParentTest
         var app = Family.OpenParentHome().Tap("FullTaskToggle").Tap("DeleteButton").Sees("是否删除计划\n练琴").Tap("CancelButton");
         Assert.Single(app.ListedTasks());
 
-        app.Tap("DeleteButton").Tap("OkButton");
+        app.Tap("DeleteButton").Tap("OkButton").Sees("这里还没有计划\n点“添加计划”，给宝贝安排一件小事吧");
         Assert.Empty(app.ListedTasks());
         Assert.Empty(Account.Record<TaskBaseData>(Child).TaskDic);
     }
