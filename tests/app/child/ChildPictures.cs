@@ -17,7 +17,7 @@ public sealed class ChildPictures
         app.Pass(0.4).Shot("child-box-key").Pass(0.7).Shot("child-box-burst").Pass(1.3).Shot("child-box-open");
     }
 
-    [Theory, InlineData(Shape.Phone), InlineData(Shape.Tablet)]
+    [Theory, InlineData(Shape.Phone), InlineData(Shape.Wide), InlineData(Shape.Tablet)]
     public void A_day_at_home_with_the_shop_and_the_bag(Shape shape)
     {
         using var family = Family.WithChild(Ming);

@@ -61,6 +61,23 @@ public sealed class DutyTests : ChildTest
     }
 
     [Fact]
+    public void Counts_below_one_in_a_damaged_record_take_nothing_away()
+    {
+        Server.SetCount(Ming, RewardId.PocketMoney, 10);
+        Server.Edit<TaskBaseData>(Ming, tasks =>
+        {
+            (tasks.yuSuanState, tasks.yuSuanGiveCount) = (1, -3);
+            tasks.delayReward[RewardId.PocketMoney] = new BagData { id = RewardId.PocketMoney, count = -5 };
+            tasks.delayReward[Coins] = new BagData { id = Coins, count = 2 };
+        });
+        Server.AddTask(Ming, "刷牙");
+        var app = OpenHome();
+        Assert.Equal(["爱心币+2"], app.Tap(app.Bubbles().Single()).TakeRewards());
+        Assert.Equal(["爱心币+2"], app.FinishTask("刷牙").TakeRewards());
+        Assert.Equal((4, 10), (Server.Bag(Ming)[Coins], Server.Bag(Ming)[RewardId.PocketMoney]));
+    }
+
+    [Fact]
     public void A_habit_pays_then_cools_down_until_its_count_is_reached()
     {
         Server.Edit<XiGuanBaseData>(Ming, habits =>

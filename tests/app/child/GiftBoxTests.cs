@@ -58,6 +58,20 @@ public sealed class GiftBoxTests : ChildTest
     }
 
     [Fact]
+    public void A_box_that_changed_on_another_device_shows_as_it_is_now_once_tapped()
+    {
+        var app = OpenHome();
+        Server.SendBox(Ming, 2, "小汽车");
+        Assert.False(app.Settle().Tap("NoBoxButton").Has("__NoBoxText"));
+        Assert.DoesNotContain("man/noBox", Heard);
+
+        app.Tap("SelectBoxButton").Tap("SelectButton");
+        Server.Edit<LiwuBaseData>(Ming, box => box.boxState = BoxState.None);
+        Assert.False(app.Settle().Sees("0/2").Tap("Box").Has("LiwuSelectDialog"));
+        Assert.True(app.Has("NoBoxButton"));
+    }
+
+    [Fact]
     public void A_gift_that_has_gone_meanwhile_is_not_chosen()
     {
         Server.SendBox(Ming, 1, "小汽车");

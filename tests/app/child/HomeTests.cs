@@ -25,6 +25,31 @@ public sealed class HomeTests : ChildTest
     }
 
     [Fact]
+    public void While_a_switch_waits_longer_than_the_overlay_the_old_childs_tasks_take_no_taps()
+    {
+        Server.AddChild("朵朵", Gender.Girl);
+        Server.AddTask(Ming, "刷牙");
+        Server.AddTask("朵朵", "练琴");
+        var app = OpenHome();
+        var finish = app.Aim(app.Find("FinishButton", app.ChildTask("刷牙")));
+
+        var held = app.Wire.Hold("/query/byId");
+        app.TapText("朵朵");
+        for (var tenths = 0; WaitingManager.Instance.IsOpening(); tenths++)
+        {
+            Assert.True(tenths < 300, "The waiting overlay stays.");
+            app.Pass(0.1);
+        }
+        Assert.Equal(1, held.Waiting);
+        app.TapAt(finish).Settle().DoesNotSee("收下啦");
+        Assert.Equal(TaskState.ToDo, Server.Task("朵朵", "练琴").state);
+
+        held.End();
+        app.Pass(5).DoesNotSee("刷牙").FinishTask("练琴").TakeRewards();
+        Assert.Equal((0, 2), (Server.Bag(Ming).GetValueOrDefault(Coins), Server.Bag("朵朵")[Coins]));
+    }
+
+    [Fact]
     public void The_samples_of_the_greeting_and_of_a_tap_reach_the_mixer()
     {
         var app = OpenHome();

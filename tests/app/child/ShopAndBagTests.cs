@@ -38,6 +38,8 @@ public sealed class ShopAndBagTests : ChildTest
         Refuses(app.Settle().Sees("4294967294").Tap("BuyButton"), "购买所需的货币不足");
         SetSnack(price: 0, limit: 1);
         Refuses(app.Settle().Tap("BuyButton"), "今天不能买这么多啦");
+        SetSnack(price: -5, limit: 2);
+        Refuses(app.Settle().Tap("BuyButton"), "这件商品已经下架啦");
         SetSnack(price: 0, limit: 2, isOpen: 0);
         Refuses(app.Settle().Tap("BuyButton"), "这件商品已经下架啦");
         app.Tap("CloseButton").DoesNotSee("零食券");

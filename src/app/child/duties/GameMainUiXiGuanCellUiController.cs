@@ -28,7 +28,7 @@ public sealed class GameMainUiXiGuanCellUiController : UIPanel<GameMainUiXiGuanC
     {
         List<BagData> wages = [new() { id = RewardId.LoveCoins, count = habit.giveToken2Count }];
         if (habit.isGiveToken1 == 1) wages.Add(new() { id = RewardId.PocketMoney, count = habit.giveToken1Count });
-        return wages.FindAll(wage => wage.count > 0);
+        return wages;
     }
 
     private void DrawState()

@@ -26,8 +26,10 @@ public sealed class GameMainUiBabyButtonController : UIPanel<GameMainUiBabyButto
         var oldId = family.LocalOpenBabyId;
         Log.Warning("切换宝宝日志: 准备切换到宝宝" + _babyData.id);
         family.LocalOpenBabyId = _babyData.id;
+        _fromUi.HoldTaps(true);
         family.ResetBabyDataById(OnSwitched, () =>
         {
+            _fromUi.HoldTaps(false);
             Log.Warning("切换宝宝日志: 切换宝宝失败,恢复为" + oldId);
             family.LocalOpenBabyId = oldId;
         });
@@ -35,6 +37,7 @@ public sealed class GameMainUiBabyButtonController : UIPanel<GameMainUiBabyButto
 
     private void OnSwitched()
     {
+        _fromUi.HoldTaps(false);
         Log.Warning("切换宝宝日志: 换宝宝成功" + _babyData.id);
         DataModel.Instance.ResetBabyConnect();
         UserModel.Instance.TryNewDayResetData();

@@ -22,4 +22,10 @@ public sealed class GameMainUiBabyListUiController : HomePanel
     }
 
     public void ResetSelectState() => cellList.ForEach(button => button.ResetSelectState());
+
+    /// <summary>
+    /// While a switch waits for the child's records, the screen still shows the child that was open, and a tap on it
+    /// would act on the new one, where the same task id is another task. The waiting overlay may give up first.
+    /// </summary>
+    public void HoldTaps(bool isHeld) => _view.ROOTTransform.IgnoresInput = isHeld;
 }

@@ -3,19 +3,23 @@ namespace Obrek.App;
 /// <summary>Puts what the child has earned into the bag and shows it.</summary>
 public static class Payout
 {
-    /// <summary>Pays all of the rewards and saves the bag, or pays none and says why.</summary>
-    public static bool Pay(IReadOnlyCollection<BagData> rewards)
+    /// <summary>
+    /// Pays all of the rewards and saves the bag, or pays none and says why. A count below 1, which only a damaged
+    /// record holds, is left out: paying never takes anything away.
+    /// </summary>
+    public static bool Pay(IEnumerable<BagData> rewards)
     {
-        if (rewards.Count == 0) return true;
+        List<BagData> paid = [.. rewards.Where(reward => reward.count > 0)];
+        if (paid.Count == 0) return true;
         var bag = UserBagModel.Instance;
-        if (!rewards.All(reward => bag.GetBagData(reward.id).CanAdd(reward.count)))
+        if (!paid.TrueForAll(reward => bag.GetBagData(reward.id).CanAdd(reward.count)))
         {
             SayBagIsFull();
             return false;
         }
-        foreach (var reward in rewards) bag.AddReward(reward.id, reward.count);
+        foreach (var reward in paid) bag.AddReward(reward.id, reward.count);
         bag.SaveDataToServer();
-        Show(rewards);
+        Show(paid);
         return true;
     }
 

@@ -5,7 +5,8 @@ public static class ShopRules
 {
     public const string LimitReached = "今天已经到达购买上限,请明天再来";
 
-    public static bool IsOffered(this GameShopCfg item) => SettingOf(item) is not { isOpen: 0 };
+    /// <summary>A price below 0 comes from a damaged record: such an item is not sold, for it would pay the child.</summary>
+    public static bool IsOffered(this GameShopCfg item) => SettingOf(item) is not { isOpen: 0 } && item.GetPrice() >= 0;
 
     /// <summary>How many more may be bought today; null where no limit is set.</summary>
     public static long? LeftToday(this GameShopCfg item) =>
