@@ -30,4 +30,19 @@ public sealed class StorageTests : IDisposable
         Directory.Delete(Path.Combine(folder, "keys"), recursive: true);
         Assert.Null(new SecretStore(folder, _log).Get("token"));
     }
+
+    [Theory, InlineData(""), InlineData("<key")]
+    public void A_damaged_key_ring_is_set_aside_so_that_secrets_are_kept_again(string damage)
+    {
+        var folder = Path.Combine(_folder, "secrets");
+        new SecretStore(folder, _log).Set("token", "open sesame");
+        var key = Assert.Single(Directory.GetFiles(Path.Combine(folder, "keys")));
+        File.WriteAllText(key, damage);
+
+        var secrets = new SecretStore(folder, _log);
+        Assert.Null(secrets.Get("token"));
+        secrets.Set("token", "again");
+        Assert.Equal("again", new SecretStore(folder, _log).Get("token"));
+        Assert.Equal(damage, File.ReadAllText(Path.Combine(folder, "keys.damaged", Path.GetFileName(key))));
+    }
 }

@@ -3,6 +3,7 @@ namespace Obrek.Tests;
 public sealed class ButtonKindTests : StageTest
 {
     private static readonly Vector2 s_spot = new(50, 50);
+    private static readonly Vector2 s_away = new(300, 300);
 
     private int _fired;
 
@@ -22,15 +23,22 @@ public sealed class ButtonKindTests : StageTest
         Assert.Equal(fired, _fired);
     }
 
-    [Theory, InlineData(1.002, false, 1), InlineData(1.0, false, 0), InlineData(1.5, true, 0)]
-    public void A_long_click_needs_over_a_second_on_the_button(double held, bool slidesOff, int fired)
+    [Theory]
+    [InlineData(1.002, "", 1)]
+    [InlineData(1.0, "", 0)]
+    [InlineData(1.5, "slides off", 0)]
+    [InlineData(1.5, "lets go elsewhere", 0)]
+    public void A_long_click_needs_over_a_second_on_the_button(double held, string how, int fired)
     {
         Make<LongClickButton>().onLongClick += () => _fired++;
         App.Stage.Input.PointerDown(s_spot);
         App.Frame();
-        if (slidesOff) App.Stage.Input.PointerMove(new(300, 300));
-        App.Stage.Input.PointerUp(s_spot);
+        if (how == "slides off") App.Stage.Input.PointerMove(s_away);
+        App.Stage.Input.PointerUp(how == "lets go elsewhere" ? s_away : s_spot);
         App.Frame(held);
+
+        // Whatever the press before it, a quick tap is no long click.
+        App.TapAt(s_spot).Frame();
         Assert.Equal(fired, _fired);
     }
 

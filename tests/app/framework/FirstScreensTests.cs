@@ -2,7 +2,7 @@ namespace Obrek.Tests;
 
 public sealed class FirstScreensTests
 {
-    [Theory, InlineData(Shape.Phone), InlineData(Shape.Tablet)]
+    [Theory, InlineData(Shape.Phone), InlineData(Shape.Wide), InlineData(Shape.Tablet)]
     public void Notices_and_the_overlay_show_in_both_orientations(Shape shape)
     {
         using var app = new Driver(new() { Shape = shape });
@@ -19,6 +19,22 @@ public sealed class FirstScreensTests
             WaitingManager.Instance.OpenWindow(15, 2);
             app.Pass(2.1).Shot($"waiting-{orientation}");
             WaitingManager.Instance.CloseWindow();
+        }
+    }
+
+    [Theory, InlineData(1, 1), InlineData(1, 900), InlineData(900, 1)]
+    public void Both_homes_and_their_dialogs_draw_in_a_window_of_any_size(int width, int height)
+    {
+        using var family = Family.WithChild("小明");
+        foreach (var app in new[] { family.OpenParentHome(), family.OpenChildHome() })
+        {
+            app.Resize(width, height).Settle().Paint();
+            BigNoticeDialogController.Show("是否删除计划");
+            TipBoxController.Open();
+            WaitingManager.Instance.OpenWindow(15, 2);
+            app.Pass(2.1).Paint();
+            CommonUtils.SetOrientationLandscape();
+            app.Settle().Paint();
         }
     }
 }

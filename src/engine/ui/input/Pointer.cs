@@ -53,7 +53,10 @@ internal sealed class Pointer(Input input)
 
         // A pressed button is drawn smaller; it is the whole button that counts.
         pressed.Show(Emphasis.None);
+
+        // Let go elsewhere, the pointer has left the button, though no movement may have said so.
         if (SelectableOf(NodeAt(pixel)) == pressed) pressed.Release();
+        else pressed.Exit();
         _hovered = null;
     }
 
