@@ -39,7 +39,7 @@ internal sealed class PictureFeed
         }
     }
 
-    /// <summary>The next picture if it is decoded and due by this second. Its taker returns it to the spare frames.</summary>
+    /// <summary>The next picture if it is decoded and due by this second. Its taker gives it back.</summary>
     public VideoFrame? Take(double second)
     {
         lock (_ready)
@@ -57,10 +57,10 @@ internal sealed class PictureFeed
     {
         while (true)
         {
-            if (!_source.SpareFrames.TryDequeue(out var frame)) frame = new VideoFrame(_source.Info.Width, _source.Info.Height);
+            var frame = VideoFrame.Take(_source.Info.Width, _source.Info.Height);
             var isWhole = output.ReadAtLeast(frame.Pixels, frame.Pixels.Length, throwOnEndOfStream: false) == frame.Pixels.Length;
             if (isWhole && Add(frame)) continue;
-            _source.SpareFrames.Enqueue(frame);
+            frame.GiveBack();
             return;
         }
     }
@@ -80,7 +80,7 @@ internal sealed class PictureFeed
     {
         lock (_ready)
         {
-            while (_ready.TryDequeue(out var frame)) _source.SpareFrames.Enqueue(frame);
+            while (_ready.TryDequeue(out var frame)) frame.GiveBack();
             Monitor.Pulse(_ready);
         }
     }

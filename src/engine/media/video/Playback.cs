@@ -89,7 +89,7 @@ internal sealed class Playback : IDisposable
         VideoFrame? due = null;
         while (_pictures.Take(Position) is { } next)
         {
-            if (due is not null) _source.SpareFrames.Enqueue(due);
+            due?.GiveBack();
             due = next;
         }
         return due;

@@ -69,6 +69,7 @@ public sealed class VideoPlayer : Component
     {
         _playback?.Dispose();
         _ = _close?.CancelAsync();
+        _picture.Frame?.GiveBack();
         (_close, _opening, _source, _playback, _picture.Frame) = (null, null, null, null, null);
     }
 
@@ -106,7 +107,7 @@ public sealed class VideoPlayer : Component
     {
         if (playback.Advance(Stage.DeltaTime, shouldRun: !IsPaused && !Stage.IsPaused) is { } due)
         {
-            if (_picture.Frame is { } shown) _source!.SpareFrames.Enqueue(shown);
+            _picture.Frame?.GiveBack();
             _picture.Frame = due;
         }
         if (playback.Problem is { } problem) Fail(_source!.File.Problem ?? problem);

@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Text.Json.Nodes;
 
 namespace Obrek.Engine;
@@ -7,9 +6,6 @@ namespace Obrek.Engine;
 internal sealed record VideoSource(VideoFile File, Ffmpeg Ffmpeg, VideoInfo Info, Subtitles Subtitles, CancellationToken Closed)
 {
     private const string FolderSetting = "FfmpegFolder";
-
-    /// <summary>Frames that nobody shows or waits for. They go round, also from one seek to the next.</summary>
-    public ConcurrentQueue<VideoFrame> SpareFrames { get; } = new();
 
     public static Task<VideoSource> OpenAsync(string? url, Platform platform, CancellationToken closed) => Task.Run(async () =>
     {
