@@ -3,7 +3,8 @@ namespace Obrek.Tests;
 /// <summary>What a device's open child has at one moment, and the deeds that its records mark as rewarded.</summary>
 /// <param name="Records">The objects that it was read from. A push or a fetch replaces them.</param>
 /// <param name="Coins">In the bag, and waiting to be collected.</param>
-internal sealed record Purse(int ChildId, object[] Records, long Day, long Coins, int Keys, IReadOnlyList<Deed> Deeds)
+/// <param name="Open">The coins that today's unfinished tasks and habits could still pay.</param>
+internal sealed record Purse(int ChildId, object[] Records, long Day, long Coins, long Open, int Keys, IReadOnlyList<Deed> Deeds)
 {
     public static Purse? Of(Handset device)
     {
@@ -20,7 +21,9 @@ internal sealed record Purse(int ChildId, object[] Records, long Day, long Coins
         ];
         object[] records = [tasks, habits, bag, child.liwuBaseData, child.userBaseData];
         var coins = CoinsIn(bag.BagDic) + CoinsIn(tasks.delayReward);
-        return new Purse(child.id, records, child.userBaseData.NextResetTaskTime, coins, child.liwuBaseData.haveKeyCount, deeds);
+        var open = (tasks.TaskDic.Values.Count(task => task.giveReward == 0) * (long)TaskModel.FinishTaskGiveTokenNum)
+            + habits.XiGuanDic.Values.Sum(habit => (long)Math.Max(0, habit.needCount - habit.hasCount) * Math.Max(0, habit.giveToken2Count));
+        return new Purse(child.id, records, child.userBaseData.NextResetTaskTime, coins, open, child.liwuBaseData.haveKeyCount, deeds);
     }
 
     private static long CoinsIn(OrderedDictionary<int, BagData> rewards) => rewards.GetValueOrDefault(RewardId.LoveCoins)?.count ?? 0;

@@ -21,7 +21,11 @@ internal sealed class RewardAudit
         var earlier = isNewDay ? [] : before.Deeds.Select(deed => deed.Name);
         var deeds = after.Deeds.ExceptBy(earlier, deed => deed.Name).ToList();
         var (coins, keys) = (after.Coins - before.Coins, after.Keys - before.Keys);
-        Assert.True(coins <= deeds.Sum(deed => deed.Coins), $"{device} paid {coins} coins for [{string.Join(", ", deeds)}].");
+
+        // A deed done in the frame that ends the day is paid, and then cleared with the rest of that day.
+        var lastOfTheDay = isNewDay ? before.Open : 0;
+        Assert.True(
+            coins <= deeds.Sum(deed => deed.Coins) + lastOfTheDay, $"{device} paid {coins} coins for [{string.Join(", ", deeds)}].");
         Assert.True(keys <= (isNewDay ? 1 : 0), $"{device} gave {keys} keys that no day has earned.");
 
         if (keys > 0) Book(device, new RecordKey(after.ChildId, Gifts), after.Day, "the key");
