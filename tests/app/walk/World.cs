@@ -90,8 +90,8 @@ internal sealed class World : IDisposable
     {
         Journal.Note($"{device.Name} restarts");
 
-        // Uploads that still stood in line end with the app.
-        if (Network.IsAwaitedBy(device)) Rewards.ForgetAll();
+        // Uploads that still stood in line, at the wire or in the app, end with the app.
+        if (Network.IsAwaitedBy(device) || !device.InApp(() => RecordLine.Instance.IsIdle)) Rewards.ForgetAll();
         device.App = Family.Relaunch(device.App);
         device.Unsaved.Clear();
         Network.Attach(device);
