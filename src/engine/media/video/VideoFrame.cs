@@ -14,6 +14,10 @@ internal sealed class VideoFrame
     // new set would soon have the collector stop every thread, the main thread among them, for longer than a frame.
     private static readonly ConcurrentQueue<VideoFrame> s_spare = new();
 
+    // Players that exist. When the last one goes, so do the spare frames: tens of megabytes are not kept for a lesson
+    // that may never come.
+    private static int s_players;
+
     private VideoFrame(int width, int height)
     {
         var info = Surfaces.Info(width, height).WithAlphaType(SKAlphaType.Opaque);
@@ -41,6 +45,13 @@ internal sealed class VideoFrame
     /// <summary>Hands the frame on to whoever takes one next. Its giver must not touch it again.</summary>
     public void GiveBack()
     {
-        if (s_spare.Count < MostKept) s_spare.Enqueue(this);
+        if (Volatile.Read(ref s_players) > 0 && s_spare.Count < MostKept) s_spare.Enqueue(this);
+    }
+
+    public static void PlayerMade() => Interlocked.Increment(ref s_players);
+
+    public static void PlayerGone()
+    {
+        if (Interlocked.Decrement(ref s_players) == 0) s_spare.Clear();
     }
 }

@@ -73,7 +73,11 @@ public sealed class VideoPlayer : Component
         (_close, _opening, _source, _playback, _picture.Frame) = (null, null, null, null, null);
     }
 
-    protected override void Awake() => _picture = Node.Add<VideoPicture>();
+    protected override void Awake()
+    {
+        _picture = Node.Add<VideoPicture>();
+        VideoFrame.PlayerMade();
+    }
 
     protected override void Update()
     {
@@ -90,7 +94,11 @@ public sealed class VideoPlayer : Component
     // The time away must not count, even if no frame runs before the app is back.
     protected override void OnApplicationPause(bool paused) => _playback?.Run(false);
 
-    protected override void OnDestroy() => Close();
+    protected override void OnDestroy()
+    {
+        Close();
+        VideoFrame.PlayerGone();
+    }
 
     private void Begin(Task<VideoSource> opened)
     {
