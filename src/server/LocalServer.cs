@@ -1,3 +1,4 @@
+using System.Net.Security;
 using System.Security.Cryptography;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.Data.Sqlite;
@@ -57,16 +58,19 @@ public sealed class LocalServer : IAsyncDisposable
         options.Listening?.Invoke(Address);
         var certificate = Hold(ServerCertificate.LoadOrCreate(folder));
         CertificatePath = folder.CertificatePath;
+        // Readying TLS takes as long as all that follows, so it runs beside it.
+        var tls = Task.Run(() => SslStreamCertificateContext.Create(certificate, additionalCertificates: null));
 
         var database = new Database(folder.DatabasePath);
         _cleanUp.Push(database.DisposeAsync);
         var media = Hold(new MediaFiles(options.CatalogueDirectory, Address));
         var site = new Site(options, database, new Secrets(folder), await catalogue, media);
 
-        var host = HttpsHost.Build(port, certificate);
+        var host = HttpsHost.Build(port, tls);
         _cleanUp.Push(() => HttpsHost.StopAsync(host));
         host.UseWebSockets().Run(site.ServeAsync);
         await host.StartAsync();
+        await tls;
         folder.Announce(Address, port.Number);
     }
 

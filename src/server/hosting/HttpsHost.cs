@@ -1,4 +1,4 @@
-using System.Security.Cryptography.X509Certificates;
+using System.Net.Security;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Server.Kestrel.Core;
@@ -11,7 +11,8 @@ namespace Obrek.Server;
 /// <summary>The least of ASP.NET Core that serves HTTPS. It shares a process with the app, so it reads no configuration.</summary>
 internal static class HttpsHost
 {
-    public static WebApplication Build(LoopbackPort port, X509Certificate2 certificate)
+    /// <param name="tls">The certificate and its chain, which may still be in the making.</param>
+    public static WebApplication Build(LoopbackPort port, Task<SslStreamCertificateContext> tls)
     {
         var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions { ContentRootPath = AppContext.BaseDirectory });
         builder.Services.AddSingleton<IHostLifetime, GuestLifetime>();
@@ -30,7 +31,10 @@ internal static class HttpsHost
                 kestrel.Listen(socket.LocalEndPoint!, listener =>
                 {
                     listener.Protocols = HttpProtocols.Http1;
-                    listener.UseHttps(new HttpsConnectionAdapterOptions { ServerCertificate = certificate });
+                    listener.UseHttps(new TlsHandshakeCallbackOptions
+                    {
+                        OnConnection = async _ => new SslServerAuthenticationOptions { ServerCertificateContext = await tls },
+                    });
                 });
             }
         });
