@@ -10,6 +10,8 @@ public sealed class SelectUiController : UIWindow<SelectUiView>
 
     public void AotuLogin()
     {
+        UserConfigMgr.Instance.InitConfigs();
+        TaskConfgMgr.Instance.InitConfigs();
         if (ClientModel.m_token == "")
         {
             SceneFsm.mInstance.ChangeScene(SceneType.BigLogin);

@@ -1,16 +1,14 @@
 namespace Obrek.App;
 
 /// <summary>
-/// Holds the tables of one JSON resource, read when the manager is first asked for; <see cref="InitConfigs"/> reads
-/// them again. They stay empty if the resource is unreadable.
+/// Holds the tables of one JSON resource. They are empty until <see cref="InitConfigs"/>, and stay so if it is
+/// unreadable.
 /// </summary>
 public abstract class ConfigManager<TManager, TTables>(string path) : Manager<TManager>
     where TManager : ConfigManager<TManager, TTables>, new()
     where TTables : class, new()
 {
     protected TTables Tables { get; private set; } = new();
-
-    protected override void InitImmediately() => InitConfigs();
 
     public void InitConfigs()
     {
