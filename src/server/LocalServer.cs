@@ -21,6 +21,12 @@ public sealed class LocalServer : IAsyncDisposable
     /// <summary>The PEM file of the one certificate that clients must trust.</summary>
     public string CertificatePath { get; private set; } = "";
 
+    /// <summary>
+    /// Reads the system's trusted roots, which readying TLS needs and which take longer to read than anything else in a
+    /// start. The runtime keeps them, so a host calls this on another thread as early as it can.
+    /// </summary>
+    public static void WarmUp() => ServerCertificate.ReadSystemRoots();
+
     /// <summary>Returns once the server answers.</summary>
     /// <exception cref="ServerStartException">The port, the data folder or the catalogue cannot be used.</exception>
     public static async Task<LocalServer> StartAsync(ServerOptions options)
@@ -51,36 +57,50 @@ public sealed class LocalServer : IAsyncDisposable
     {
         // The lock comes first: devices that have joined another's server keep trying for it.
         var folder = Hold(new DataFolder(options.DataDirectory));
-        // Reading the catalogue also warms the JSON reader up, which takes long enough to do on the side.
+        // Readying TLS takes longest, and opening the database next, so they run beside all that follows. Reading the
+        // catalogue also warms the JSON reader up.
+        var certificate = HoldOpening(() => ServerCertificate.LoadOrCreate(folder), Release);
+        var tls = Task.Run(async () => SslStreamCertificateContext.Create(await certificate, additionalCertificates: null));
+        var database = HoldOpening(() => new Database(folder.DatabasePath), opened => opened.DisposeAsync());
         var catalogue = Task.Run(() => Catalogue.Load(options.CatalogueDirectory, options.Logger));
+
         var port = Hold(LoopbackPort.Open(options.Port, folder.LastPort));
         Address = $"https://localhost:{port.Number}";
-        options.Listening?.Invoke(Address);
-        var certificate = Hold(ServerCertificate.LoadOrCreate(folder));
         CertificatePath = folder.CertificatePath;
-        // Readying TLS takes as long as all that follows, so it runs beside it.
-        var tls = Task.Run(() => SslStreamCertificateContext.Create(certificate, additionalCertificates: null));
-
-        var database = new Database(folder.DatabasePath);
-        _cleanUp.Push(database.DisposeAsync);
-        var media = Hold(new MediaFiles(options.CatalogueDirectory, Address));
-        var site = new Site(options, database, new Secrets(folder), await catalogue, media);
-
+        options.Listening?.Invoke(Address);
         var host = HttpsHost.Build(port, tls);
         _cleanUp.Push(() => HttpsHost.StopAsync(host));
+
+        var media = Hold(new MediaFiles(options.CatalogueDirectory, Address));
+        var site = new Site(options, await database, new Secrets(folder), await catalogue, media);
         host.UseWebSockets().Run(site.ServeAsync);
         await host.StartAsync();
         await tls;
         folder.Announce(Address, port.Number);
     }
 
+    /// <summary>Opens something in the background. Once it is open, it is released with the rest.</summary>
+    private Task<T> HoldOpening<T>(Func<T> open, Func<T, ValueTask> release)
+    {
+        var opening = Task.Run(open);
+        _cleanUp.Push(async () =>
+        {
+            // What failed to open holds nothing, and its failure has been thrown where it was awaited.
+            await ((Task)opening).ConfigureAwait(ConfigureAwaitOptions.SuppressThrowing);
+            if (opening.IsCompletedSuccessfully) await release(opening.Result);
+        });
+        return opening;
+    }
+
+    private static ValueTask Release(IDisposable resource)
+    {
+        resource.Dispose();
+        return ValueTask.CompletedTask;
+    }
+
     private T Hold<T>(T resource) where T : IDisposable
     {
-        _cleanUp.Push(() =>
-        {
-            resource.Dispose();
-            return ValueTask.CompletedTask;
-        });
+        _cleanUp.Push(() => Release(resource));
         return resource;
     }
 }

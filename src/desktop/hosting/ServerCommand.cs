@@ -7,6 +7,7 @@ internal static class ServerCommand
 {
     public static async Task RunAsync(Options options)
     {
+        _ = Task.Run(LocalServer.WarmUp);
         var stop = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
         using var signals = new QuitSignals(stop.SetResult);
         var log = new LogBook();

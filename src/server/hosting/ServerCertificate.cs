@@ -23,6 +23,13 @@ internal static class ServerCertificate
             return X509CertificateLoader.LoadPkcs12(certificate.Export(X509ContentType.Pkcs12), null);
     }
 
+    public static void ReadSystemRoots()
+    {
+        using var roots = new X509Store(StoreName.Root, StoreLocation.LocalMachine);
+        roots.Open(OpenFlags.ReadOnly);
+        foreach (var root in roots.Certificates) root.Dispose();
+    }
+
     /// <summary>Null when there is none yet, or when it is damaged or out of date.</summary>
     private static X509Certificate2? Load(DataFolder folder, DateTimeOffset now)
     {
