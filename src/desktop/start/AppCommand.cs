@@ -1,5 +1,6 @@
 using Microsoft.Extensions.Configuration;
 using Obrek.App;
+using Obrek.Server;
 
 namespace Obrek.Desktop;
 
@@ -10,29 +11,44 @@ internal static class AppCommand
     {
         using var warmUp = new WarmUp();
         var hasChinese = warmUp.Run(() => Fonts.HasChinese);
-        // The first drawing and the first template each load much that all later ones need.
         var icon = warmUp.Run(() => Boot.Resources.Load<Sprite>("Image/Common/logo")!.Pixels(NativeWindow.IconSide, NativeWindow.IconSide));
-        _ = warmUp.Run(() => Boot.Resources.Load<Template>("Prefab/Common/UIRoot"));
-
+        foreach (var work in Boot.WarmUps) warmUp.Run(work);
         var settings = Settings.Load(options);
         settings[Settings.TrustedCertificate] ??= Path.Combine(options.DataDirectory, "server.pem");
-        using var device = DeviceProfile.Open(options.DataDirectory, options.Device);
-        using var server = Settings.PointElsewhere(settings)
+        if (!Settings.PointElsewhere(settings)) warmUp.Run(LocalServer.WarmUp);
+        // The device's folder and the server open while the window does.
+        using var device = new Opening<DeviceProfile>(() => DeviceProfile.Open(options.DataDirectory, options.Device));
+        using var server = new Opening<SharedServer?>(() => Settings.PointElsewhere(settings)
             ? null
-            : new SharedServer(ServerSetup.From(options, settings, device.Log), settings, device.Log);
-        using var window = new NativeWindow(options.Size);
+            : new SharedServer(ServerSetup.From(options, settings, device.Value.Log), settings, device.Value.Log));
+        using var window = OpenWindow(options.Size, device, server);
         using var network = new Network(settings[Settings.TrustedCertificate]);
         if (!hasChinese.Result) throw new StartException("no Chinese font is installed; on Debian, install fonts-noto-cjk.");
-        server?.WaitForAddress();
+        server.Value?.WaitForAddress();
 
-        using var stage = new Stage(PlatformOf(device, settings, network), window.PixelSize.Width, window.PixelSize.Height);
+        using var stage = new Stage(PlatformOf(device.Value, settings, network), window.PixelSize.Width, window.PixelSize.Height);
         using var loop = new StageWindow(window, stage);
         stage.Faulted += Console.Error.WriteLine;
         icon.ContinueWith(_ => stage.Post(() => window.SetIcon(icon.Result)));
-        server?.Ready.ContinueWith(_ => stage.Post(stage.Quit), TaskContinuationOptions.OnlyOnFaulted);
+        server.Value?.Ready.ContinueWith(_ => stage.Post(stage.Quit), TaskContinuationOptions.OnlyOnFaulted);
         Boot.Start();
         loop.Run();
-        if (server?.Ready.Exception is not null) server.Ready.GetAwaiter().GetResult();
+        if (server.Value?.Ready is { Exception: not null } failed) failed.GetAwaiter().GetResult();
+    }
+
+    private static NativeWindow OpenWindow(WindowSize? size, Opening<DeviceProfile> device, Opening<SharedServer?> server)
+    {
+        try
+        {
+            return new NativeWindow(size);
+        }
+        catch (StartException)
+        {
+            // What is wrong with the data folder or the settings matters more than a missing display.
+            _ = device.Value;
+            _ = server.Value;
+            throw;
+        }
     }
 
     private static Platform PlatformOf(DeviceProfile device, IConfiguration settings, Network network) => new()

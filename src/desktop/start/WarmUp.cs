@@ -15,5 +15,7 @@ internal sealed class WarmUp : IDisposable
         return task;
     }
 
+    public void Run(Action work) => _tasks.Add(Task.Run(work));
+
     public void Dispose() => Task.WhenAll(_tasks).ConfigureAwait(ConfigureAwaitOptions.SuppressThrowing).GetAwaiter().GetResult();
 }

@@ -14,7 +14,7 @@ public interface IResource<TSelf> where TSelf : class, IResource<TSelf>
 public sealed class ResourceFolder
 {
     // Paths are looked up here and never handed to the file system, so a name from a record cannot lead out of the folder.
-    private readonly Dictionary<string, string> _files;
+    private readonly Lazy<Dictionary<string, string>> _files;
     private readonly ConcurrentDictionary<(Type, string), Lazy<object?>> _loaded = new();
 
     /// <param name="root">The folder on disk.</param>
@@ -22,21 +22,26 @@ public sealed class ResourceFolder
     public ResourceFolder(string root, Assembly code)
     {
         Code = code;
-        _files = Directory.EnumerateFiles(root, "*", SearchOption.AllDirectories)
-            .ToDictionary(file => Path.GetRelativePath(root, file).Replace('\\', '/'));
+        // Listed when first asked for, which can then be on another thread than the one that made the folder.
+        _files = new(() => Directory.EnumerateFiles(root, "*", SearchOption.AllDirectories)
+            .ToDictionary(file => Path.GetRelativePath(root, file).Replace('\\', '/')));
     }
 
     /// <summary>Every file's path within the folder, with its extension.</summary>
-    public IEnumerable<string> Files => _files.Keys;
+    public IEnumerable<string> Files => _files.Value.Keys;
 
     internal Assembly Code { get; }
 
     public T? Load<T>(string path) where T : class, IResource<T> =>
         (T?)_loaded.GetOrAdd((typeof(T), path), key => new Lazy<object?>(() => T.Load(this, key.Item2))).Value;
 
+    /// <summary>What has been loaded of one kind so far, on any thread.</summary>
+    public IEnumerable<T> Loaded<T>() where T : class, IResource<T> =>
+        _loaded.Where(pair => pair.Key.Item1 == typeof(T) && pair.Value.IsValueCreated).Select(pair => pair.Value.Value).OfType<T>();
+
     /// <summary>The file on disk for the first of the extensions that exists at the path.</summary>
     public string? FindFile(string path, params string[] extensions) =>
-        extensions.Select(extension => _files.GetValueOrDefault(path + extension)).FirstOrDefault(file => file is not null);
+        extensions.Select(extension => _files.Value.GetValueOrDefault(path + extension)).FirstOrDefault(file => file is not null);
 }
 
 /// <summary>A JSON resource as text.</summary>

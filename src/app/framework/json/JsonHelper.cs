@@ -54,13 +54,21 @@ public static class JsonHelper
         return [];
     }
 
+    /// <summary>As <see cref="Deserialize{T}"/>, but unreadable text throws, so no stage is needed for the log.</summary>
+    internal static T? Parse<T>(string jsonData) => Parse<T>(jsonData, Options);
+
+    private static T? Parse<T>(string text, JsonSerializerOptions options)
+    {
+        var tree = JsonNode.Parse(text);
+        RemoveNulls(tree);
+        return tree.Deserialize<T>(options);
+    }
+
     private static T? Read<T>(string text, JsonSerializerOptions options)
     {
         try
         {
-            var tree = JsonNode.Parse(text);
-            RemoveNulls(tree);
-            return tree.Deserialize<T>(options);
+            return Parse<T>(text, options);
         }
         catch (Exception exception) when (IsJsonFailure(exception))
         {

@@ -17,6 +17,15 @@ public abstract class ConfigManager<TManager, TTables>(string path) : Manager<TM
         MakeIndexes();
     }
 
+    /// <summary>
+    /// Reads the tables once on any thread and forgets them. The JSON reader then knows their types, and the start-up
+    /// screen's <see cref="InitConfigs"/> is quick.
+    /// </summary>
+    internal static void WarmUp(ResourceFolder resources, string path)
+    {
+        if (resources.Load<TextAsset>(path) is { } table) JsonHelper.Parse<TTables>(table.Text);
+    }
+
     /// <summary>Of two rows with one id the later counts.</summary>
     protected static Dictionary<int, TRow> ById<TRow>(List<TRow> rows, Func<TRow, int> idOf)
     {

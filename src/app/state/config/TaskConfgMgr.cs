@@ -23,8 +23,10 @@ public sealed class TaskTables
 }
 
 /// <summary>Default tasks, task categories and habits. An id that the tables lack gets a neutral row.</summary>
-public sealed class TaskConfgMgr() : ConfigManager<TaskConfgMgr, TaskTables>("Config/Task")
+public sealed class TaskConfgMgr() : ConfigManager<TaskConfgMgr, TaskTables>(TablePath)
 {
+    public const string TablePath = "Config/Task";
+
     public const int DefaultCategory = 1;
     public const string NeutralIcon = "task_general";
 

@@ -13,8 +13,10 @@ public sealed class UserTables
 /// Rewards, the shop and the pet's tips. An id that the tables lack, as a newer version of the app may have saved,
 /// gets a neutral row.
 /// </summary>
-public sealed class UserConfigMgr() : ConfigManager<UserConfigMgr, UserTables>("Config/User")
+public sealed class UserConfigMgr() : ConfigManager<UserConfigMgr, UserTables>(TablePath)
 {
+    public const string TablePath = "Config/User";
+
     private readonly Dictionary<RewardCfg.TypeEnum, List<GameShopCfg>> _shopByType = [];
     private Dictionary<int, RewardCfg> _rewards = [];
     private Dictionary<int, ItemSettingCfg> _itemSettings = [];

@@ -22,6 +22,22 @@ public static class Fonts
 
     public static bool HasChinese => Has(s_regular.Value, Han);
 
+    /// <summary>Loads both weights and draws a few letters with each, which the first text on screen would wait for.</summary>
+    public static void WarmUp()
+    {
+        using var surface = SKSurface.Create(new SKImageInfo(64, 64));
+        using var paint = new SKPaint { IsAntialias = true };
+        foreach (var bold in (bool[])[false, true])
+        {
+            foreach (var letter in (string[])["中", "O"])
+            {
+                var glyphs = Shape(letter, bold);
+                using var font = Font(glyphs.Face, 32);
+                surface.Canvas.DrawText(letter, 0, 32, SKTextAlign.Left, font, paint);
+            }
+        }
+    }
+
     internal static Glyphs Shape(ReadOnlySpan<char> character, bool bold)
     {
         var shaped = s_shaped[bold ? 1 : 0];
