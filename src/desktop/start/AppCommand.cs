@@ -16,17 +16,18 @@ internal static class AppCommand
         var settings = Settings.Load(options);
         settings[Settings.TrustedCertificate] ??= Path.Combine(options.DataDirectory, "server.pem");
         if (!Settings.PointElsewhere(settings)) warmUp.Run(LocalServer.WarmUp);
-        // The device's folder and the server open while the window does.
+        // The device's folder, the server and the network open while the window does.
+        var trusted = settings[Settings.TrustedCertificate];
+        using var network = new Opening<Network>(() => new Network(trusted));
         using var device = new Opening<DeviceProfile>(() => DeviceProfile.Open(options.DataDirectory, options.Device));
         using var server = new Opening<SharedServer?>(() => Settings.PointElsewhere(settings)
             ? null
             : new SharedServer(ServerSetup.From(options, settings, device.Value.Log), settings, device.Value.Log));
         using var window = OpenWindow(options.Size, device, server);
-        using var network = new Network(settings[Settings.TrustedCertificate]);
         if (!hasChinese.Result) throw new StartException("no Chinese font is installed; on Debian, install fonts-noto-cjk.");
         server.Value?.WaitForAddress();
 
-        using var stage = new Stage(PlatformOf(device.Value, settings, network), window.PixelSize.Width, window.PixelSize.Height);
+        using var stage = new Stage(PlatformOf(device.Value, settings, network.Value), window.PixelSize.Width, window.PixelSize.Height);
         using var loop = new StageWindow(window, stage);
         stage.Faulted += Console.Error.WriteLine;
         icon.ContinueWith(_ => stage.Post(() => window.SetIcon(icon.Result)));
