@@ -35,10 +35,6 @@ public sealed class ResourceFolder
     public T? Load<T>(string path) where T : class, IResource<T> =>
         (T?)_loaded.GetOrAdd((typeof(T), path), key => new Lazy<object?>(() => T.Load(this, key.Item2))).Value;
 
-    /// <summary>What has been loaded of one kind so far, on any thread.</summary>
-    public IEnumerable<T> Loaded<T>() where T : class, IResource<T> =>
-        _loaded.Where(pair => pair.Key.Item1 == typeof(T) && pair.Value.IsValueCreated).Select(pair => pair.Value.Value).OfType<T>();
-
     /// <summary>The file on disk for the first of the extensions that exists at the path.</summary>
     public string? FindFile(string path, params string[] extensions) =>
         extensions.Select(extension => _files.Value.GetValueOrDefault(path + extension)).FirstOrDefault(file => file is not null);
