@@ -15,14 +15,15 @@ internal static class AppCommand
         foreach (var work in Boot.WarmUps) warmUp.Run(work);
         var settings = Settings.Load(options);
         settings[Settings.TrustedCertificate] ??= Path.Combine(options.DataDirectory, "server.pem");
-        if (!Settings.PointElsewhere(settings)) warmUp.Run(LocalServer.WarmUp);
+        var hostsServer = !Settings.PointElsewhere(settings);
+        if (hostsServer) warmUp.Run(LocalServer.WarmUp);
         // The device's folder, the server and the network open while the window does.
         var trusted = settings[Settings.TrustedCertificate];
         using var network = new Opening<Network>(() => new Network(trusted));
         using var device = new Opening<DeviceProfile>(() => DeviceProfile.Open(options.DataDirectory, options.Device));
-        using var server = new Opening<SharedServer?>(() => Settings.PointElsewhere(settings)
-            ? null
-            : new SharedServer(ServerSetup.From(options, settings, device.Value.Log), settings, device.Value.Log));
+        using var server = new Opening<SharedServer?>(() => hostsServer
+            ? new SharedServer(ServerSetup.From(options, settings, device.Value.Log), settings, device.Value.Log)
+            : null);
         using var window = OpenWindow(options.Size, device, server);
         if (!hasChinese.Result) throw new StartException("no Chinese font is installed; on Debian, install fonts-noto-cjk.");
         server.Value?.WaitForAddress();
