@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Obrek.App;
 
 /// <summary>What a host needs to run the app on a stage.</summary>
@@ -17,6 +19,33 @@ public static class Boot
         () => UserConfigMgr.WarmUp(Resources, UserConfigMgr.TablePath),
         () => TaskConfgMgr.WarmUp(Resources, TaskConfgMgr.TablePath),
     ];
+
+    /// <summary>
+    /// Builds and paints the start-up and login screens once, on a stage of their own that nobody sees. A host runs this on
+    /// another thread while its window opens, so that the first real paints find their code loaded and compiled. It reads
+    /// the platform and keeps nothing.
+    /// </summary>
+    public static void Rehearse(Platform platform, int width, int height)
+    {
+        using var stage = new Stage(platform, width, height);
+        var rowBytes = width * Surfaces.BytesPerPixel;
+        var pixels = Marshal.AllocHGlobal(rowBytes * height);
+        try
+        {
+            var windows = Resources.Load<Template>(UIRootView.AssetPath)!.Instantiate(stage.Root).Find("Canvas/Root");
+            foreach (var screen in (string[])[SelectUiView.AssetPath, BigLoginUiView.AssetPath])
+            {
+                var node = Resources.Load<Template>(screen)!.Instantiate(windows);
+                stage.Frame();
+                stage.Paint(pixels, rowBytes, everything: true);
+                node.DestroyNow();
+            }
+        }
+        finally
+        {
+            Marshal.FreeHGlobal(pixels);
+        }
+    }
 
     /// <summary>Puts the app on the current stage. It shows itself in the next frame.</summary>
     public static void Start()

@@ -4,9 +4,16 @@ using Obrek.Server;
 
 namespace Obrek.Desktop;
 
-/// <summary>Opens the app as one device. The server, the fonts and the art get ready while the window opens.</summary>
+/// <summary>
+/// Opens the app as one device. The server, the fonts and the art get ready, and the first screens are rehearsed, while the
+/// window opens.
+/// </summary>
 internal static class AppCommand
 {
+    // The first screens are rehearsed at the size asked for, or else at this: a window that fits the display learns its
+    // size only when it opens.
+    private static readonly WindowSize RehearsalSize = new(500, 1000);
+
     public static void Run(Options options)
     {
         using var warmUp = new WarmUp();
@@ -24,6 +31,10 @@ internal static class AppCommand
         using var server = new Opening<SharedServer?>(() => hostsServer
             ? new SharedServer(ServerSetup.From(options, settings, device.Value.Log), settings, device.Value.Log)
             : null);
+        // Waited for before the device and the network close, since it uses them.
+        using var rehearsal = new WarmUp();
+        var firstSize = options.Size ?? RehearsalSize;
+        rehearsal.Run(() => Boot.Rehearse(PlatformOf(device.Value, settings, network.Value), firstSize.Width, firstSize.Height));
         using var window = OpenWindow(options.Size, device, server);
         if (!hasChinese.Result) throw new StartException("no Chinese font is installed; on Debian, install fonts-noto-cjk.");
         server.Value?.WaitForAddress();

@@ -22,6 +22,20 @@ public sealed class FirstScreensTests
         }
     }
 
+    [Fact]
+    public async Task A_rehearsal_on_another_thread_leaves_nothing_behind_and_the_start_goes_on()
+    {
+        using var app = new Driver(new() { Boots = false });
+        var (width, height) = Shape.Phone.Pixels();
+        await Task.Run(() => Boot.Rehearse(app.Stage.Platform, width, height));
+
+        Assert.Same(app.Stage, Stage.Current);
+        Assert.Empty(app.Stage.Root.Children);
+        Assert.Empty(app.LogLines);
+        Boot.Start();
+        app.Settle().Sees("登 录");
+    }
+
     [Theory, InlineData(1, 1), InlineData(1, 900), InlineData(900, 1)]
     public void Both_homes_and_their_dialogs_draw_in_a_window_of_any_size(int width, int height)
     {

@@ -5,7 +5,8 @@ namespace Obrek.Engine;
 /// <summary>A tree of nodes described in XML, read once and then made as often as needed. See <c>docs/templates.md</c>.</summary>
 public sealed class Template : IResource<Template>
 {
-    private static readonly ConditionalWeakTable<ResourceFolder, Theme> s_themes = [];
+    // Read once per folder, however many threads load their first templates at the same time.
+    private static readonly ConditionalWeakTable<ResourceFolder, Lazy<Theme>> s_themes = [];
 
     private readonly string _name;
     private readonly Action<Node> _setUp;
@@ -34,7 +35,7 @@ public sealed class Template : IResource<Template>
     /// <summary>Reads a template from text, with the folder's theme and sprites.</summary>
     public static Template Parse(string xml, ResourceFolder folder, string file = "template")
     {
-        var theme = s_themes.GetValue(folder, ReadTheme);
+        var theme = s_themes.GetValue(folder, folder => new(() => ReadTheme(folder))).Value;
         return new Template(theme.Expand(Element.Parse(xml, file)), theme, folder);
     }
 
