@@ -21,9 +21,9 @@ public static class Boot
     ];
 
     /// <summary>
-    /// Builds and paints the start-up and login screens once, on a stage of their own that nobody sees. A host runs this on
-    /// another thread while its window opens, so that the first real paints find their code loaded and compiled. It reads
-    /// the platform and keeps nothing.
+    /// Builds and paints the start-up screen, and the login screen that a new device goes on to, once, on a stage of their
+    /// own that nobody sees. A host runs this on another thread while its window opens, so that the first real paints find
+    /// their code loaded and compiled. It only reads the platform, and keeps nothing.
     /// </summary>
     public static void Rehearse(Platform platform, int width, int height)
     {
@@ -33,7 +33,11 @@ public static class Boot
         try
         {
             var windows = Resources.Load<Template>(UIRootView.AssetPath)!.Instantiate(stage.Root).Find("Canvas/Root");
-            foreach (var screen in (string[])[SelectUiView.AssetPath, BigLoginUiView.AssetPath])
+            // A device that has signed in before goes on to its home, not to the login screen.
+            string[] screens = platform.Preferences.HasKey(ClientModel.MobileKey)
+                ? [SelectUiView.AssetPath]
+                : [SelectUiView.AssetPath, BigLoginUiView.AssetPath];
+            foreach (var screen in screens)
             {
                 var node = Resources.Load<Template>(screen)!.Instantiate(windows);
                 stage.Frame();

@@ -4,12 +4,13 @@ using System.Text.Json.Nodes;
 
 namespace Obrek.Engine;
 
-/// <summary>Integers and texts by key, in one JSON file. Every change is written at once.</summary>
+/// <summary>Integers and texts by key, in one JSON file. Every change is written at once. Any thread may use them.</summary>
 public sealed class Preferences
 {
     private readonly string _path;
     private readonly LogBook _log;
     private readonly JsonObject _values;
+    private readonly Lock _lock = new();
 
     /// <summary>Reads the file. A damaged one is set aside as "*.damaged" and the preferences start empty.</summary>
     public Preferences(string path, LogBook log)
@@ -19,7 +20,10 @@ public sealed class Preferences
         _values = File.Exists(path) ? Read() : [];
     }
 
-    public bool HasKey(string key) => _values.ContainsKey(key);
+    public bool HasKey(string key)
+    {
+        lock (_lock) return _values.ContainsKey(key);
+    }
 
     public int GetInt(string key, int fallback = 0) => Get(key, fallback);
 
@@ -31,16 +35,25 @@ public sealed class Preferences
 
     public void DeleteKey(string key)
     {
-        if (_values.Remove(key)) Save();
+        lock (_lock)
+        {
+            if (_values.Remove(key)) Save();
+        }
     }
 
-    private T Get<T>(string key, T fallback) => _values[key] is JsonValue stored && stored.TryGetValue<T>(out var value) ? value : fallback;
+    private T Get<T>(string key, T fallback)
+    {
+        lock (_lock) return _values[key] is JsonValue stored && stored.TryGetValue<T>(out var value) ? value : fallback;
+    }
 
     private void Set(string key, JsonNode value)
     {
-        if (JsonNode.DeepEquals(_values[key], value)) return;
-        _values[key] = value;
-        Save();
+        lock (_lock)
+        {
+            if (JsonNode.DeepEquals(_values[key], value)) return;
+            _values[key] = value;
+            Save();
+        }
     }
 
     private void Save()
