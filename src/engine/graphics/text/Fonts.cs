@@ -14,11 +14,18 @@ public static class Fonts
     private const int Han = '中';
     private const float Em = 100;
 
+    // Skia keeps the glyphs of up to 2,048 sizes by default. With a Chinese font each size costs about 57 KiB, a hinting
+    // table for each of its subfonts, and text that grows into place takes a new size in every frame. A screen uses a few
+    // dozen sizes.
+    private const int SizesKept = 64;
+
     private static readonly string[] s_families = ["Noto Sans CJK SC", "Noto Sans SC", "Source Han Sans SC", "PingFang SC", "Microsoft YaHei"];
     private static readonly Lazy<SKTypeface> s_regular = new(() => Primary(SKFontStyle.Normal));
     private static readonly Lazy<SKTypeface> s_bold = new(() => Primary(SKFontStyle.Bold));
     private static readonly ConcurrentDictionary<string, Glyphs>[] s_shaped = [new(StringComparer.Ordinal), new(StringComparer.Ordinal)];
     private static readonly Dictionary<SKTypeface, SKShaper> s_shapers = [];
+
+    static Fonts() => SKGraphics.SetFontCacheCountLimit(SizesKept);
 
     public static bool HasChinese => Has(s_regular.Value, Han);
 
