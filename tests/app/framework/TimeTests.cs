@@ -25,6 +25,18 @@ public sealed class TimeTests
         Assert.Equal(midnight.ToUnixTimeMilliseconds(), CommonUtils.GetTodayZeroTime());
     }
 
+    [Fact]
+    public void The_week_day_holds_as_Saturday_turns_into_Sunday()
+    {
+        var clock = new FakeTimeProvider(new DateTimeOffset(2026, 6, 13, 23, 59, 59, 999, TimeSpan.Zero));
+        clock.SetLocalTimeZone(TimeZoneInfo.Utc);
+        using var device = new Driver(new DriverOptions { Clock = clock, Boots = false });
+
+        // Every reading moves the clock on, so a second one would land on Sunday.
+        clock.AutoAdvanceAmount = TimeSpan.FromMilliseconds(1);
+        Assert.Equal(6, CommonUtils.GetCurWeekNum());
+    }
+
     [Theory]
     [InlineData(-5, "00:00:00")]
     [InlineData(59_999, "00:00:59")]

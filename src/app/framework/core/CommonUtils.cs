@@ -27,7 +27,12 @@ public static partial class CommonUtils
     public static long GetTomorrowZeroTime() => StartOf(Today.AddDays(1));
 
     /// <summary>Today's week day: Monday 1 to Sunday 7.</summary>
-    public static int GetCurWeekNum() => Today.DayOfWeek == DayOfWeek.Sunday ? WeekDays.Length : (int)Today.DayOfWeek;
+    public static int GetCurWeekNum() => Today.DayOfWeek switch
+    {
+        // Read once: across Saturday's midnight two readings could give Saturday, then Sunday's 0.
+        DayOfWeek.Sunday => WeekDays.Length,
+        var day => (int)day,
+    };
 
     /// <summary>Whether two time stamps, in milliseconds, lie on the same UTC day.</summary>
     public static bool IsSameDay(long seconds1, long seconds2) =>
