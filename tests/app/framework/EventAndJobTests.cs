@@ -1,3 +1,5 @@
+using System.Reflection;
+
 namespace Obrek.Tests;
 
 public sealed class EventAndJobTests : IDisposable
@@ -100,6 +102,28 @@ public sealed class EventAndJobTests : IDisposable
     }
 
     [Fact]
+    public void A_job_parked_twice_runs_once_but_an_equal_job_of_its_own_runs_too()
+    {
+        QueueManager.InitAsyncObject();
+        var queue = QueueManager.Instance!.Node.Find("AsyncQueue")!.Get<AsyncQueue>()!;
+        var flag = typeof(AsyncQueue).GetField("mAsyncQueueAtom", BindingFlags.NonPublic | BindingFlags.Instance)!;
+        var parked = typeof(AsyncQueue).GetField("mMainThreadAsyncQueue", BindingFlags.NonPublic | BindingFlags.Instance)!;
+        var counter = new Counter();
+        Async.AsyncFunction job = counter.Add;
+
+        // As if a worker held the flag: the main thread parks jobs instead of waiting.
+        flag.SetValue(queue, AsyncStatus.Lock);
+        Async.RunOnAsyncThread(job);
+        Async.RunOnAsyncThread(job);
+        Async.RunOnAsyncThread(counter.Add);
+        Assert.Equal(2, ((Queue<Async.AsyncFunction>)parked.GetValue(queue)!).Count);
+
+        flag.SetValue(queue, AsyncStatus.UnLock);
+        _device.Frame();
+        for (var i = 0; i < 2; i++) Assert.True(counter.Ran.Wait(Patience));
+    }
+
+    [Fact]
     public void Badges_follow_their_leaves()
     {
         var counters = RedPointCfgModel.Instance.Cfg;
@@ -127,4 +151,11 @@ public sealed class EventAndJobTests : IDisposable
     }
 
     private void Hear(BaseEvent change) => _heard.Add(((ToKen2ChanageEvent)change)._value);
+
+    private sealed class Counter
+    {
+        public SemaphoreSlim Ran { get; } = new(0);
+
+        public void Add() => Ran.Release();
+    }
 }

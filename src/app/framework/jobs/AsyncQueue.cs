@@ -17,7 +17,8 @@ public sealed class AsyncQueue : QueueBase
             mAsyncQueue.Enqueue(act);
             StartWaitingJobsAndRelease();
         }
-        else if (IsMainThread() && !mMainThreadAsyncQueue.Contains(act))
+        // By reference: equal delegates of one method on one object are still different jobs.
+        else if (IsMainThread() && !mMainThreadAsyncQueue.Any(parked => ReferenceEquals(parked, act)))
         {
             mMainThreadAsyncQueue.Enqueue(act);
             Stage.RequestFrame();
