@@ -98,6 +98,32 @@ public sealed class RequestTests : FamilyTest
     }
 
     [Fact]
+    public void A_read_in_the_background_leaves_the_overlay_to_the_request_that_raised_it()
+    {
+        var app = Family.OpenParentHome();
+        var check = app.Wire.Hold("/parent/child/query");
+        MissedPushes.Instance.Suspect();
+        app.Pass(MissedPushes.SecondsToCheck + 0.5);
+        Assert.Equal(1, check.Waiting);
+        Assert.False(WaitingManager.Instance.IsOpening());
+
+        var adding = app.Wire.Hold("/parent/child/add");
+        app.Tap("BigGameMainUiBabyAddButton").Type("NameInputField", "朵朵");
+        var ok = app.Aim(app.Find("ROOT/OKButton"));
+        app.TapAt(ok).Settle();
+        check.End();
+        app.Settle();
+        Assert.True(WaitingManager.Instance.IsOpening());
+        app.TapAt(ok).Settle();
+        Assert.Single(app.Wire.To("/parent/child/add"));
+
+        adding.End();
+        app.Settle();
+        Assert.False(WaitingManager.Instance.IsOpening());
+        Assert.Equal([Ming, Hong, "朵朵"], app.ChildrenInBar());
+    }
+
+    [Fact]
     public void Only_the_one_certificate_is_trusted_and_only_for_its_host()
     {
         using var impostor = new Family();
