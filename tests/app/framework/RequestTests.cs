@@ -97,6 +97,22 @@ public sealed class RequestTests : FamilyTest
         Assert.True(app.Stage.IsQuitting);
     }
 
+    [Theory]
+    [InlineData("""{"code":602,"message":"账户已注销"}""", "账户已注销")]
+    [InlineData("""{"code":602,"message":""}""", ResponseBaseData.LoginEndedText)]
+    [InlineData("""{"code":602}""", ResponseBaseData.LoginEndedText)]
+    public void A_login_that_ended_is_told_as_such_before_the_app_quits(string reply, string notice)
+    {
+        var app = Family.OpenParentHome();
+        app.Wire.Answer(Path, reply);
+        Send(UIRoot.Instance);
+        app.Settle().Sees(notice).DoesNotSee(ResponseBaseData.NoReplyText);
+        Assert.Empty(_outcomes);
+
+        app.Tap("OkButton");
+        Assert.True(app.Stage.IsQuitting);
+    }
+
     [Fact]
     public void A_read_in_the_background_leaves_the_overlay_to_the_request_that_raised_it()
     {

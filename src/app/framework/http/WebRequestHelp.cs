@@ -73,7 +73,7 @@ public sealed class WebRequestHelp : Manager<WebRequestHelp>
                 connectData.actionResult?.Invoke(connectData, success.data);
                 break;
             case { code: ResponseBaseData.ForcedQuit }:
-                var text = ResponseBaseData.NoticeText(envelope);
+                var text = ResponseBaseData.NoticeText(envelope, withoutMessage: ResponseBaseData.LoginEndedText);
                 BigNoticeDialogController.OpenWindow(new BigNoticeUIData { DescString = text, OKCallback = Stage.Quit });
                 break;
             case not null:
