@@ -76,9 +76,12 @@ public sealed partial class DataModel : Manager<DataModel>
         LocalOpenBabyId = None;
     }
 
-    /// <summary>Fetches the open child again and stores it. With no child open, that fails at once.</summary>
-    public void ResetBabyDataById(Action? callback = null, Action? errorCallback = null) =>
-        FetchOpenChild(inBackground: false, child =>
+    /// <summary>
+    /// Fetches the open child again and stores it. With no child open, that fails at once. Unless it runs in the
+    /// background, the overlay covers the wait.
+    /// </summary>
+    public void ResetBabyDataById(Action? callback = null, Action? errorCallback = null, bool inBackground = false) =>
+        FetchOpenChild(inBackground, child =>
         {
             SetBabyData(child);
             callback?.Invoke();

@@ -62,6 +62,26 @@ public sealed class LoginScreenTests : IDisposable
     }
 
     [Fact]
+    public void A_login_without_a_code_waits_for_the_upload_under_way()
+    {
+        _family.Settings["TesterPhones"] = Tester;
+        _family.Account.AddChild("小明");
+        var app = _family.OpenParentHome();
+        var slow = app.Wire.Hold("/saveOrUpd");
+        UserBagModel.Instance.AddReward(RewardId.LoveCoins, 3);
+        UserBagModel.Instance.SaveDataToServer();
+        SceneFsm.mInstance.ChangeScene(SceneType.BigLogin);
+        app.Settle().Type("TelInputField", Tester).TapText("我已阅读并同意").Tap("PlayButton");
+        Assert.Empty(app.Wire.To("/byWechat"));
+
+        slow.End();
+        app.Settle();
+        Assert.Single(app.Wire.To("/byWechat"));
+        Assert.Equal(SceneType.BigGameMain, Scene);
+        Assert.Equal(3, _family.Account.Bag("小明")[RewardId.LoveCoins]);
+    }
+
+    [Fact]
     public void On_iOS_nothing_is_sent_before_consent_and_it_is_asked_for_once()
     {
         var app = _family.OpenParentHome();

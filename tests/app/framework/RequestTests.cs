@@ -97,6 +97,48 @@ public sealed class RequestTests : FamilyTest
         Assert.True(app.Stage.IsQuitting);
     }
 
+    [Theory]
+    [InlineData("""{"code":602,"message":"账户已注销"}""", "账户已注销")]
+    [InlineData("""{"code":602,"message":""}""", ResponseBaseData.LoginEndedText)]
+    [InlineData("""{"code":602}""", ResponseBaseData.LoginEndedText)]
+    public void A_login_that_ended_is_told_as_such_before_the_app_quits(string reply, string notice)
+    {
+        var app = Family.OpenParentHome();
+        app.Wire.Answer(Path, reply);
+        Send(UIRoot.Instance);
+        app.Settle().Sees(notice).DoesNotSee(ResponseBaseData.NoReplyText);
+        Assert.Empty(_outcomes);
+
+        app.Tap("OkButton");
+        Assert.True(app.Stage.IsQuitting);
+    }
+
+    [Fact]
+    public void A_read_in_the_background_leaves_the_overlay_to_the_request_that_raised_it()
+    {
+        var app = Family.OpenParentHome();
+        var check = app.Wire.Hold("/parent/child/query");
+        MissedPushes.Instance.Suspect();
+        app.Pass(MissedPushes.SecondsToCheck + 0.5);
+        Assert.Equal(1, check.Waiting);
+        Assert.False(WaitingManager.Instance.IsOpening());
+
+        var adding = app.Wire.Hold("/parent/child/add");
+        app.Tap("BigGameMainUiBabyAddButton").Type("NameInputField", "朵朵");
+        var ok = app.Aim(app.Find("ROOT/OKButton"));
+        app.TapAt(ok).Settle();
+        check.End();
+        app.Settle();
+        Assert.True(WaitingManager.Instance.IsOpening());
+        app.TapAt(ok).Settle();
+        Assert.Single(app.Wire.To("/parent/child/add"));
+
+        adding.End();
+        app.Settle();
+        Assert.False(WaitingManager.Instance.IsOpening());
+        Assert.Equal([Ming, Hong, "朵朵"], app.ChildrenInBar());
+    }
+
     [Fact]
     public void Only_the_one_certificate_is_trusted_and_only_for_its_host()
     {

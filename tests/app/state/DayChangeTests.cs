@@ -132,6 +132,41 @@ public sealed class DayChangeTests : FamilyTest
     }
 
     [Fact]
+    public void A_device_whose_requests_time_out_after_midnight_stays_usable_and_keeps_what_was_saved_during_the_fetch()
+    {
+        const string Fetch = "/parent/child/query";
+        SeedFinishedDay();
+        var app = Open();
+        var offline = app.Wire.GoOffline();
+        var silent = app.Wire.Hold(Fetch);
+        Family.Clock.SetUtcNow(Family.Server.NextMidnight);
+        void EverySecondUntil(Func<bool> isDone)
+        {
+            for (var second = 0; !isDone(); second++)
+            {
+                Assert.True(second < 60, "No fetch was tried.");
+                Assert.False(TryNewDay());
+                Assert.False(WaitingManager.Instance.IsOpening());
+                app.Pass(1);
+            }
+        }
+
+        // One fetch, whose three attempts time out.
+        EverySecondUntil(() => app.Wire.To(Fetch).Count == 3 && silent.Waiting == 0);
+        offline.End();
+        silent.End();
+        app.Wire.Refuse("/ws");
+        var late = app.Wire.HoldReply(Fetch);
+        EverySecondUntil(() => late.Waiting == 1);
+
+        Earn(1);
+        late.End();
+        app.Settle();
+        Assert.Equal((1, TaskState.ToDo), StateOf(app));
+        Assert.Equal((1, 1), (Coins, StoredCoins()));
+    }
+
+    [Fact]
     public void Both_homes_waking_into_a_new_day_add_one_key()
     {
         SeedFinishedDay();

@@ -20,7 +20,9 @@ public sealed class BigLoginUiController : MainWindow<BigLoginUiView>
     public void OnDebugLoginClick()
     {
         ClientModel.m_token = "";
-        SendData<BigLoginResultData>(new ConnectServerData
+
+        // In line behind the uploads, like every login, so that none of them lands after it.
+        RecordLine.Instance.Read<BigLoginResultData>(new ConnectServerData
         {
             m_url = DataModel.serverLoginUrl + "/parent/login/byWechat",
             param = new BigLoginSendData { mobile = Phone },

@@ -10,6 +10,9 @@ public class ResponseBaseData
 
     public const string NoReplyText = "网络连接失败,请稍后重试";
 
+    /// <summary>What the notice before the app quits says when the server gave no reason.</summary>
+    public const string LoginEndedText = "登录已失效,请重新登录";
+
     /// <summary>What a notice says about a success that came without its data.</summary>
     public const string IncompleteText = "数据不完整,请稍后重试";
 
@@ -17,8 +20,9 @@ public class ResponseBaseData
 
     public string? message { get; set; }
 
-    /// <summary>What a notice says about a failed request: the server's message, or that the network failed.</summary>
-    public static string NoticeText(ResponseBaseData? envelope) => envelope?.message is { Length: > 0 } text ? text : NoReplyText;
+    /// <summary>What a notice says about a failed request: the server's message, else by default that the network failed.</summary>
+    public static string NoticeText(ResponseBaseData? envelope, string withoutMessage = NoReplyText) =>
+        envelope?.message is { Length: > 0 } text ? text : withoutMessage;
 }
 
 public sealed class ResponseBaseData<T> : ResponseBaseData

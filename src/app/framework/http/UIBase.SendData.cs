@@ -8,7 +8,7 @@ public partial class UIBase
     /// </summary>
     public void SendData<T>(ConnectServerData connectData)
     {
-        WebRequestHelp.OpenOverlay();
+        WebRequestHelp.OpenOverlay(connectData);
         StartRoutine(WebRequestHelp.Instance._ConnectServer<T>(connectData));
     }
 

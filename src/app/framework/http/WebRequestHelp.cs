@@ -14,8 +14,15 @@ public sealed class WebRequestHelp : Manager<WebRequestHelp>
 
     private static readonly TimeSpan AttemptTimeOut = TimeSpan.FromSeconds(5);
 
-    public static void OpenOverlay() =>
+    /// <summary>
+    /// Covers the screen for the request. Every request that does so shares one wait, so the first of them to end
+    /// uncovers it; one that runs in the background never does.
+    /// </summary>
+    public static void OpenOverlay(ConnectServerData request)
+    {
+        request.HasOverlay = true;
         WaitingManager.Instance.OpenWindow(new WaitingData { TimeOut = OverlaySeconds, DelayTime = SpinnerDelaySeconds });
+    }
 
     /// <summary>One attempt. A retry belongs to the UI root, so it outlives whoever sent the request.</summary>
     public IEnumerable<Wait> _ConnectServer<T>(ConnectServerData connectData)
@@ -34,7 +41,7 @@ public sealed class WebRequestHelp : Manager<WebRequestHelp>
             yield break;
         }
         Stage.Guard(() => Answer<T>(connectData, reply));
-        WaitingManager.Instance.CloseWindow();
+        if (connectData.HasOverlay) WaitingManager.Instance.CloseWindow();
         connectData.Ended?.Invoke();
     }
 
@@ -66,7 +73,7 @@ public sealed class WebRequestHelp : Manager<WebRequestHelp>
                 connectData.actionResult?.Invoke(connectData, success.data);
                 break;
             case { code: ResponseBaseData.ForcedQuit }:
-                var text = ResponseBaseData.NoticeText(envelope);
+                var text = ResponseBaseData.NoticeText(envelope, withoutMessage: ResponseBaseData.LoginEndedText);
                 BigNoticeDialogController.OpenWindow(new BigNoticeUIData { DescString = text, OKCallback = Stage.Quit });
                 break;
             case not null:

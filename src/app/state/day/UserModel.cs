@@ -11,7 +11,7 @@ public sealed class UserBaseData : ChildRecord
 /// <summary>The open child's room and pet skin, and the day change, which the first device to see a new day performs.</summary>
 public sealed class UserModel() : RecordModel<UserModel, UserBaseData>("User")
 {
-    // The check runs every second, and each fetch holds the screen: without a network it must not be tried that often.
+    // The check runs every second: without a network a fetch must not be tried that often.
     private const double SecondsBetweenFailedFetches = 30;
 
     private double _noFetchBefore;
@@ -65,11 +65,14 @@ public sealed class UserModel() : RecordModel<UserModel, UserBaseData>("User")
         // Longer than a fetch can take, so only one is under way at a time.
         void Pause() => _noFetchBefore = Stage.Time + SecondsBetweenFailedFetches;
         Pause();
+
+        // In the background, so that a device without a network is not covered while each fetch waits. What is saved
+        // meanwhile is laid over the reply.
         DataModel.Instance.ResetBabyDataById(() =>
         {
             _noFetchBefore = 0;
             if (DataModel.Instance.Freshness.IsFresh) TryNewDayResetData();
             ScreenLinks.RebuildMainWindow();
-        }, Pause);
+        }, Pause, inBackground: true);
     }
 }

@@ -12,7 +12,7 @@ public sealed class RecordLine : Manager<RecordLine>
     // Replies and pushes travel apart: a push sent before our upload was stored may arrive this much after its reply.
     private static readonly TimeSpan PushLag = TimeSpan.FromSeconds(3);
 
-    private readonly Queue<(Action Start, bool IsAwaited)> _line = new();
+    private readonly Queue<(ConnectServerData Request, Action Start, bool IsAwaited)> _line = new();
     private readonly Dictionary<(int ChildId, string AssetId), History> _histories = [];
     private bool _hasToldOfFailure;
 
@@ -21,7 +21,7 @@ public sealed class RecordLine : Manager<RecordLine>
     /// <summary>Sends a request whose reply carries records. Unless it runs in the background, the overlay covers the wait.</summary>
     public void Read<T>(ConnectServerData request, bool inBackground = false)
     {
-        if (!inBackground) WebRequestHelp.OpenOverlay();
+        if (!inBackground) WebRequestHelp.OpenOverlay(request);
         Join<T>(request, isAwaited: !inBackground);
     }
 
@@ -40,7 +40,7 @@ public sealed class RecordLine : Manager<RecordLine>
             history.Uploads--;
             history.UploadedAt = Stage.Platform.Clock.GetUtcNow();
         };
-        WebRequestHelp.OpenOverlay();
+        WebRequestHelp.OpenOverlay(request);
         Join<bool>(request, isAwaited: false);
     }
 
@@ -72,7 +72,7 @@ public sealed class RecordLine : Manager<RecordLine>
     private void Join<T>(ConnectServerData request, bool isAwaited)
     {
         request.Ended += Advance;
-        _line.Enqueue((() => StartRoutine(WebRequestHelp.Instance._ConnectServer<T>(request)), isAwaited));
+        _line.Enqueue((request, () => StartRoutine(WebRequestHelp.Instance._ConnectServer<T>(request)), isAwaited));
         if (_line.Count == 1) _line.Peek().Start();
     }
 
@@ -81,8 +81,9 @@ public sealed class RecordLine : Manager<RecordLine>
         _line.Dequeue();
         foreach (var history in _histories.Values) history.IsPushedDuringRequest = false;
 
-        // The request that ended took the overlay away, but the screen must not be used while it waits for other data.
-        if (_line.Any(turn => turn.IsAwaited)) WebRequestHelp.OpenOverlay();
+        // The request that ended may have taken the overlay away, but the screen must not be used while it waits for
+        // other data.
+        if (_line.FirstOrDefault(turn => turn.IsAwaited).Request is { } awaited) WebRequestHelp.OpenOverlay(awaited);
         if (_line.TryPeek(out var next)) next.Start();
         else _hasToldOfFailure = false;
     }
