@@ -11,7 +11,8 @@ public static partial class CommonUtils
 
     private static TimeProvider Clock => Stage.Current.Platform.Clock;
 
-    private static DateTime Today => Clock.GetLocalNow().Date;
+    /// <summary>Today's local date. Answers that must agree on the day are worked out from one reading.</summary>
+    public static DateTime Today => GetLocalNow().Date;
 
     public static string GetDeviceId() => Stage.Current.Platform.DeviceId;
 
@@ -22,17 +23,21 @@ public static partial class CommonUtils
     /// <summary>Unix time in milliseconds.</summary>
     public static long GetTimeStamp() => Clock.GetUtcNow().ToUnixTimeMilliseconds();
 
+    public static DateTimeOffset GetLocalNow() => Clock.GetLocalNow();
+
     public static long GetTodayZeroTime() => StartOf(Today);
 
-    public static long GetTomorrowZeroTime() => StartOf(Today.AddDays(1));
+    public static long GetTomorrowZeroTime() => GetTomorrowZeroTime(Today);
+
+    public static long GetTomorrowZeroTime(DateTime today) => StartOf(today.AddDays(1));
 
     /// <summary>Today's week day: Monday 1 to Sunday 7.</summary>
-    public static int GetCurWeekNum() => Today.DayOfWeek switch
-    {
-        // Read once: across Saturday's midnight two readings could give Saturday, then Sunday's 0.
-        DayOfWeek.Sunday => WeekDays.Length,
-        var day => (int)day,
-    };
+    public static int GetCurWeekNum() => WeekNumOf(Today);
+
+    /// <summary>
+    /// Monday 1 to Sunday 7. Takes the day as read once: across Saturday's midnight, a second reading could give Sunday's 0.
+    /// </summary>
+    public static int WeekNumOf(DateTime day) => day.DayOfWeek == DayOfWeek.Sunday ? WeekDays.Length : (int)day.DayOfWeek;
 
     /// <summary>Whether two time stamps, in milliseconds, lie on the same UTC day.</summary>
     public static bool IsSameDay(long seconds1, long seconds2) =>

@@ -23,7 +23,9 @@ public sealed class UserModel() : RecordModel<UserModel, UserBaseData>("User")
     public bool TryNewDayResetData()
     {
         if (OpenChild is not { id: not 0, taskBaseData.LastTaskId: not 0 }) return false;
-        var now = CommonUtils.GetTimeStamp() / CommonUtils.MillisecondsPerSecond;
+        // One reading of the clock for the whole change, so that the tasks of today and the next change's midnight agree.
+        var localNow = CommonUtils.GetLocalNow();
+        var now = localNow.ToUnixTimeSeconds();
         if (now < Record.NextResetTaskTime) return false;
         if (!DataModel.Instance.Freshness.IsFresh)
         {
@@ -34,12 +36,12 @@ public sealed class UserModel() : RecordModel<UserModel, UserBaseData>("User")
 
         // Saved first, so that another device learns that the day is taken care of before it sees the new key.
         var isScheduled = false;
-        ScheduleNextDayChange(onSaved: () => isScheduled = true);
+        ScheduleNextDayChange(localNow.Date, onSaved: () => isScheduled = true);
         var scheduled = Record;
 
         // Keys are counted before tasks reset, while they still show the day that ended.
         LiwuModel.Instance.NewDayResetData();
-        TaskModel.Instance.NewDayResetData(onSaved: () =>
+        TaskModel.Instance.NewDayResetData(localNow.Date, onSaved: () =>
         {
             // The server has today's tasks but yesterday's date: the next fetch would reset the day again.
             if (!isScheduled && Record == scheduled) SaveDataToServer();
@@ -50,9 +52,9 @@ public sealed class UserModel() : RecordModel<UserModel, UserBaseData>("User")
         return true;
     }
 
-    internal void ScheduleNextDayChange(Action? onSaved = null)
+    internal void ScheduleNextDayChange(DateTime today, Action? onSaved = null)
     {
-        Record.NextResetTaskTime = CommonUtils.GetTomorrowZeroTime() / CommonUtils.MillisecondsPerSecond;
+        Record.NextResetTaskTime = CommonUtils.GetTomorrowZeroTime(today) / CommonUtils.MillisecondsPerSecond;
         SaveDataToServer(onSaved);
     }
 

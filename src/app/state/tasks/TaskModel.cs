@@ -16,10 +16,11 @@ public sealed class TaskModel() : RecordModel<TaskModel, TaskBaseData>("Task")
     {
         if (OpenChild is null) return;
         var isFirst = Record.LastTaskId == 0;
+        var today = CommonUtils.Today;
         taskData.id = ++Record.LastTaskId;
         Record.TaskDic[taskData.id] = taskData;
-        if (isFirst) UserModel.Instance.ScheduleNextDayChange();
-        if (TryAddTodayTask(taskData)) taskData.newTip = 1;
+        if (isFirst) UserModel.Instance.ScheduleNextDayChange(today);
+        if (TryAddTodayTask(taskData, CommonUtils.WeekNumOf(today))) taskData.newTip = 1;
     }
 
     /// <summary>Stores a changed task and makes its state fit its week days.</summary>
@@ -27,7 +28,7 @@ public sealed class TaskModel() : RecordModel<TaskModel, TaskBaseData>("Task")
     {
         if (!Record.TaskDic.ContainsKey(taskData.id)) return;
         Record.TaskDic[taskData.id] = taskData;
-        if (!TryAddTodayTask(taskData)) taskData.state = TaskState.NotDue;
+        if (!TryAddTodayTask(taskData, CommonUtils.GetCurWeekNum())) taskData.state = TaskState.NotDue;
         if (isSave) SaveDataToServer();
     }
 
@@ -62,13 +63,15 @@ public sealed class TaskModel() : RecordModel<TaskModel, TaskBaseData>("Task")
         SaveDataToServer();
     }
 
-    public void NewDayResetData(Action? onSaved = null)
+    /// <summary>Makes the tasks those of <paramref name="today"/>, as the day change read it.</summary>
+    public void NewDayResetData(DateTime today, Action? onSaved = null)
     {
+        var weekDay = CommonUtils.WeekNumOf(today);
         foreach (var (id, task) in Record.TaskDic.ToList())
         {
             (task.state, task.giveReward, task.newTip) = (TaskState.NotDue, 0, 0);
             if (task.repetitionMode.Count == 0) Record.TaskDic.Remove(id);
-            else TryAddTodayTask(task);
+            else TryAddTodayTask(task, weekDay);
         }
         SaveDataToServer(onSaved);
     }
@@ -76,9 +79,9 @@ public sealed class TaskModel() : RecordModel<TaskModel, TaskBaseData>("Task")
     protected override ref TaskBaseData RecordOf(BabyData child) => ref child.taskBaseData;
 
     /// <summary>Whether the task is due today. If so, it is to do unless it is further along.</summary>
-    private static bool TryAddTodayTask(TaskData task)
+    private static bool TryAddTodayTask(TaskData task, int weekDay)
     {
-        var isDue = task.repetitionMode.Count == 0 || task.repetitionMode.Contains(CommonUtils.GetCurWeekNum());
+        var isDue = task.repetitionMode.Count == 0 || task.repetitionMode.Contains(weekDay);
         if (isDue && task.state == TaskState.NotDue) task.state = TaskState.ToDo;
         return isDue;
     }
