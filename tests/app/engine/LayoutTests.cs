@@ -38,6 +38,15 @@ public sealed class LayoutTests : StageTest
     }
 
     [Fact]
+    public void A_monospace_span_gives_every_Latin_letter_the_same_room_and_a_Chinese_one_twice_that()
+    {
+        var text = App.Build("""<Text width="500" font="40" />""").Get<Text>()!;
+        text.SetSpans([new TextSpan("iiii\nWWWW\n中文") { Monospace = true }]);
+        Assert.Equal(3, text.SpanAreas().Count());
+        Assert.All(text.SpanAreas(), area => Assert.Equal(80, area.Pixels.Width, 0.5f));
+    }
+
+    [Fact]
     public void Rich_text_reads_its_tags_and_keeps_whatever_else_looks_like_one()
     {
         var text = App.Build("""<Text rich="true" />""").Get<Text>()!;

@@ -8,7 +8,16 @@ namespace Obrek.Engine;
 /// <summary>One character as the reader sees it, shaped. Offsets and advance are in ems.</summary>
 internal sealed record Glyphs(SKTypeface Face, ushort[] Ids, SKPoint[] Offsets, float Advance);
 
-/// <summary>The system's Chinese font, with a fallback for each character that it lacks.</summary>
+/// <summary>Which face a character is drawn in.</summary>
+[Flags]
+internal enum FontChoice
+{
+    Regular = 0,
+    Bold = 1,
+    Monospace = 2,
+}
+
+/// <summary>The system's Chinese fonts, proportional and monospace, with a fallback for each character that they lack.</summary>
 public static class Fonts
 {
     private const int Han = '中';
@@ -20,14 +29,21 @@ public static class Fonts
     private const int SizesKept = 64;
 
     private static readonly string[] s_families = ["Noto Sans CJK SC", "Noto Sans SC", "Source Han Sans SC", "PingFang SC", "Microsoft YaHei"];
-    private static readonly Lazy<SKTypeface> s_regular = new(() => Primary(SKFontStyle.Normal));
-    private static readonly Lazy<SKTypeface> s_bold = new(() => Primary(SKFontStyle.Bold));
-    private static readonly ConcurrentDictionary<string, Glyphs>[] s_shaped = [new(StringComparer.Ordinal), new(StringComparer.Ordinal)];
+    private static readonly string[] s_monospaceFamilies = ["Noto Sans Mono CJK SC", "monospace"];
+
+    // By the choice: regular, bold, monospace, monospace bold.
+    private static readonly Lazy<SKTypeface>[] s_faces =
+    [
+        new(() => Primary(SKFontStyle.Normal)), new(() => Primary(SKFontStyle.Bold)),
+        new(() => Monospace(SKFontStyle.Normal)), new(() => Monospace(SKFontStyle.Bold)),
+    ];
+
+    private static readonly ConcurrentDictionary<string, Glyphs>[] s_shaped = [.. Enumerable.Range(0, 4).Select(_ => new ConcurrentDictionary<string, Glyphs>(StringComparer.Ordinal))];
     private static readonly Dictionary<SKTypeface, SKShaper> s_shapers = [];
 
     static Fonts() => SKGraphics.SetFontCacheCountLimit(SizesKept);
 
-    public static bool HasChinese => Has(s_regular.Value, Han);
+    public static bool HasChinese => Has(s_faces[0].Value, Han);
 
     /// <summary>Loads both weights and draws a few letters with each, which the first text on screen would wait for.</summary>
     public static void WarmUp()
@@ -38,19 +54,19 @@ public static class Fonts
         {
             foreach (var letter in (string[])["中", "O"])
             {
-                var glyphs = Shape(letter, bold);
+                var glyphs = Shape(letter, bold ? FontChoice.Bold : FontChoice.Regular);
                 using var font = Font(glyphs.Face, 32);
                 surface.Canvas.DrawText(letter, 0, 32, SKTextAlign.Left, font, paint);
             }
         }
     }
 
-    internal static Glyphs Shape(ReadOnlySpan<char> character, bool bold)
+    internal static Glyphs Shape(ReadOnlySpan<char> character, FontChoice choice)
     {
-        var shaped = s_shaped[bold ? 1 : 0];
+        var shaped = s_shaped[(int)choice];
         if (shaped.GetAlternateLookup<ReadOnlySpan<char>>().TryGetValue(character, out var known)) return known;
         var text = character.ToString();
-        lock (s_shapers) return shaped[text] = ShapeNew([.. text.EnumerateRunes()], bold ? s_bold.Value : s_regular.Value);
+        lock (s_shapers) return shaped[text] = ShapeNew([.. text.EnumerateRunes()], s_faces[(int)choice].Value);
     }
 
     internal static SKFont Font(SKTypeface face, float size, bool italic = false) =>
@@ -88,6 +104,10 @@ public static class Fonts
         s_families.Select(family => SKFontManager.Default.MatchFamily(family, style)).FirstOrDefault(face => face is not null && Has(face, Han))
         ?? SKFontManager.Default.MatchCharacter(null, style, ["zh-Hans"], Han)
         ?? SKTypeface.Default;
+
+    private static SKTypeface Monospace(SKFontStyle style) =>
+        s_monospaceFamilies.Select(family => SKFontManager.Default.MatchFamily(family, style)).FirstOrDefault(face => face is not null)
+        ?? Primary(style);
 
     private static bool Has(SKTypeface face, int codePoint)
     {

@@ -35,10 +35,14 @@ internal static class ShapedText
         var isBreak = character[0] is '\n' or '\r' or '\u2028' or '\u2029';
         if (isBreak || char.IsControl(character[0])) character = " ";
         var code = isBreak && style.Lines > 1 ? '\n' : character[0];
-        return new Letter(Fonts.Shape(character, style.Bold || span.Bold), span, span.Size ?? style.Size, code);
+        var choice = (style.Bold || span.Bold ? FontChoice.Bold : 0) | (span.Monospace ? FontChoice.Monospace : 0);
+        return new Letter(Fonts.Shape(character, choice), span, span.Size ?? style.Size, code);
     }
 
     public static bool MayBreakBetween(char before, char after) =>
         after != ' ' && !NeverFirst.Contains(after) && !NeverLast.Contains(before)
         && (before is ' ' or '-' or ',' || before >= FirstIdeograph || after >= FirstIdeograph);
+
+    /// <summary>Whether a character takes the room of two Latin letters in a monospace face.</summary>
+    public static bool IsWide(char character) => character >= FirstIdeograph;
 }
