@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Text;
+using HarfBuzzSharp;
 using SkiaSharp;
 using SkiaSharp.HarfBuzz;
 
@@ -8,13 +9,14 @@ namespace Obrek.Engine;
 /// <summary>One character as the reader sees it, shaped. Offsets and advance are in ems.</summary>
 internal sealed record Glyphs(SKTypeface Face, ushort[] Ids, SKPoint[] Offsets, float Advance);
 
-/// <summary>Which face a character is drawn in.</summary>
+/// <summary>Which face a character is drawn in, and whether it is a mark of Latin text that Chinese shares.</summary>
 [Flags]
 internal enum FontChoice
 {
     Regular = 0,
     Bold = 1,
     Monospace = 2,
+    Latin = 4,
 }
 
 /// <summary>The system's Chinese fonts, proportional and monospace, with a fallback for each character that they lack.</summary>
@@ -31,15 +33,17 @@ public static class Fonts
     private static readonly string[] s_families = ["Noto Sans CJK SC", "Noto Sans SC", "Source Han Sans SC", "PingFang SC", "Microsoft YaHei"];
     private static readonly string[] s_monospaceFamilies = ["Noto Sans Mono CJK SC", "monospace"];
 
-    // By the choice: regular, bold, monospace, monospace bold.
+    // By the choice without Latin: regular, bold, monospace, monospace bold.
     private static readonly Lazy<SKTypeface>[] s_faces =
     [
         new(() => Primary(SKFontStyle.Normal)), new(() => Primary(SKFontStyle.Bold)),
         new(() => Monospace(SKFontStyle.Normal)), new(() => Monospace(SKFontStyle.Bold)),
     ];
 
-    private static readonly ConcurrentDictionary<string, Glyphs>[] s_shaped = [.. Enumerable.Range(0, 4).Select(_ => new ConcurrentDictionary<string, Glyphs>(StringComparer.Ordinal))];
+    // By the choice: the letters of each face, and the Latin forms of its shared marks.
+    private static readonly ConcurrentDictionary<string, Glyphs>[] s_shaped = [.. Enumerable.Range(0, 8).Select(_ => new ConcurrentDictionary<string, Glyphs>(StringComparer.Ordinal))];
     private static readonly Dictionary<SKTypeface, SKShaper> s_shapers = [];
+    private static readonly Feature[] s_proportional = [Feature.Parse("pwid")];
 
     static Fonts() => SKGraphics.SetFontCacheCountLimit(SizesKept);
 
@@ -66,7 +70,8 @@ public static class Fonts
         var shaped = s_shaped[(int)choice];
         if (shaped.GetAlternateLookup<ReadOnlySpan<char>>().TryGetValue(character, out var known)) return known;
         var text = character.ToString();
-        lock (s_shapers) return shaped[text] = ShapeNew([.. text.EnumerateRunes()], s_faces[(int)choice].Value);
+        var primary = s_faces[(int)(choice & ~FontChoice.Latin)].Value;
+        lock (s_shapers) return shaped[text] = choice.HasFlag(FontChoice.Latin) ? ShapeLatin(text, primary) : ShapeNew([.. text.EnumerateRunes()], primary);
     }
 
     internal static SKFont Font(SKTypeface face, float size, bool italic = false) =>
@@ -90,6 +95,35 @@ public static class Fonts
             [.. result.Codepoints.Select(id => (ushort)id)],
             [.. result.Points.Select(point => new SKPoint(point.X / Em, point.Y / Em))],
             result.Width / Em);
+    }
+
+    // A Chinese face draws the quotes, dots and dashes that Latin shares with Chinese at full width, and keeps narrow
+    // forms for Latin text, which the feature 'pwid' picks. What it has only at full width, such as the middle dot,
+    // comes from the face that the system gives Latin text.
+    private static Glyphs ShapeLatin(string mark, SKTypeface primary)
+    {
+        var rune = Rune.GetRuneAt(mark, 0);
+        if (FaceFor([rune], primary) == primary)
+        {
+            ushort[] ids = [ProportionalGlyph(primary, mark)];
+            using var font = Font(primary, Em);
+            var advance = font.MeasureText(ids) / Em;
+            var isFullWidth = Math.Abs(advance - 1) < 0.01f;
+            if (!isFullWidth) return new Glyphs(primary, ids, [default], advance);
+        }
+        var latin = SKFontManager.Default.MatchCharacter(null, primary.FontStyle, ["en"], rune.Value);
+        return ShapeNew([rune], latin ?? primary);
+    }
+
+    private static ushort ProportionalGlyph(SKTypeface face, string mark)
+    {
+        using var blob = face.OpenStream(out var index).ToHarfBuzzBlob();
+        using var shapingFace = new HarfBuzzSharp.Face(blob, index);
+        using var shapingFont = new HarfBuzzSharp.Font(shapingFace);
+        using var buffer = new HarfBuzzSharp.Buffer { Direction = Direction.LeftToRight, Script = Script.Latin, Language = new Language("en") };
+        buffer.AddUtf16(mark);
+        shapingFont.Shape(buffer, s_proportional);
+        return (ushort)buffer.GetGlyphInfoSpan()[0].Codepoint;
     }
 
     private static SKTypeface FaceFor(Rune[] runes, SKTypeface primary)
