@@ -40,6 +40,32 @@ public sealed class WebPageTests : IDisposable
         Assert.DoesNotContain(app.LogLines, line => line.Contains("secret"));
     }
 
+    [Theory, InlineData(Shape.Phone), InlineData(Shape.Tablet)]
+    public void Code_keeps_its_lines_blanks_and_tab_stops_in_the_monospace_face_however_deep_its_text_lies(Shape shape)
+    {
+        var app = _family.OpenSignedOut(shape);
+        const string Tab = "\t";
+        app.Wire.Answer(Page, $$"""
+            <h2>Let’s “read” some code</h2>
+            <pre>
+            <code><span>if</span> (ready)
+            {
+            {{Tab}}<b>return</b>  <span><i>1</i></span>;
+
+            }
+            中{{Tab}}x <span>ab</span>{{Tab}}c
+            </code></pre>
+            <p>It’s    plain   text again.</p>
+            """);
+        InWebDialogController.OpenWindow(_family.Server.Address + Page, "网页");
+        var paragraphs = app.Settle().Shot("web-code").FindAll("Paragraph").Select(node => node.Get<Text>()!).ToList();
+
+        Assert.Equal(["if (ready)", "{", "        return  1;", "", "}", "中      x ab    c"], paragraphs[1].ShownLines);
+        Assert.All(paragraphs[1].SpanAreas(), area => Assert.True(area.Span.Monospace));
+        Assert.Equal(["Let’s “read” some code", "It’s plain text again."], [.. paragraphs.Where((_, at) => at != 1).Select(text => text.Value)]);
+        Assert.DoesNotContain(paragraphs[2].SpanAreas(), area => area.Span.Monospace);
+    }
+
     [Theory, InlineData("huge"), InlineData("deep"), InlineData("status"), InlineData("silent"), InlineData("refused")]
     public void A_bad_page_leaves_the_dialog_usable(string fault)
     {

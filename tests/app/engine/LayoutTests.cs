@@ -37,6 +37,32 @@ public sealed class LayoutTests : StageTest
         Assert.Equal(shown.Split('|'), text.ShownLines);
     }
 
+    // Quotes and dots that Latin shares with Chinese: narrow beside Latin, a full em beside Chinese on either side.
+    [Theory]
+    [InlineData("Let’s", "Lets", false)]
+    [InlineData("“Hello,” she said", "Hello, she said", false)]
+    [InlineData("<b>Let</b>’s", "<b>Let</b>s", false)]
+    [InlineData("A·B", "AB", false)]
+    [InlineData("‘你好’", "你好", true)]
+    [InlineData("“打卡次数 1/3”表示", "打卡次数 1/3表示", true)]
+    [InlineData("他说：“OK”。", "他说：OK。", true)]
+    public void Shared_punctuation_takes_the_width_of_the_script_beside_it(string value, string unmarked, bool fullWidth)
+    {
+        var marks = value.Length - unmarked.Length;
+        var added = WidthOf(value) - WidthOf(unmarked);
+        if (fullWidth) Assert.Equal(marks * 40, added, 0.5f);
+        else Assert.InRange(added, marks * 4, marks * 20);
+    }
+
+    [Fact]
+    public void A_monospace_span_gives_every_Latin_letter_the_same_room_and_a_Chinese_one_twice_that()
+    {
+        var text = App.Build("""<Text width="500" font="40" />""").Get<Text>()!;
+        text.SetSpans([new TextSpan("iiii\nWWWW\n中文") { Monospace = true }]);
+        Assert.Equal(3, text.SpanAreas().Count());
+        Assert.All(text.SpanAreas(), area => Assert.Equal(80, area.Pixels.Width, 0.5f));
+    }
+
     [Fact]
     public void Rich_text_reads_its_tags_and_keeps_whatever_else_looks_like_one()
     {
@@ -45,6 +71,13 @@ public sealed class LayoutTests : StageTest
         Assert.Equal(
             [("粗", true, null), ("红", true, new Color(255, 0, 0)), ("<x></i>", false, (Color?)null)],
             text.SpanAreas().Select(area => (area.Span.Text, area.Span.Bold, area.Span.Color)));
+    }
+
+    private float WidthOf(string value)
+    {
+        var text = App.Build("""<Text width="2000" font="40" rich="true" />""").Get<Text>()!;
+        text.Value = value;
+        return text.SpanAreas().Sum(area => area.Pixels.Width);
     }
 
     [Theory]

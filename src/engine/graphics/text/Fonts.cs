@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Text;
+using HarfBuzzSharp;
 using SkiaSharp;
 using SkiaSharp.HarfBuzz;
 
@@ -8,7 +9,17 @@ namespace Obrek.Engine;
 /// <summary>One character as the reader sees it, shaped. Offsets and advance are in ems.</summary>
 internal sealed record Glyphs(SKTypeface Face, ushort[] Ids, SKPoint[] Offsets, float Advance);
 
-/// <summary>The system's Chinese font, with a fallback for each character that it lacks.</summary>
+/// <summary>Which face a character is drawn in, and whether it is a mark of Latin text that Chinese shares.</summary>
+[Flags]
+internal enum FontChoice
+{
+    Regular = 0,
+    Bold = 1,
+    Monospace = 2,
+    Latin = 4,
+}
+
+/// <summary>The system's Chinese fonts, proportional and monospace, with a fallback for each character that they lack.</summary>
 public static class Fonts
 {
     private const int Han = '中';
@@ -20,14 +31,23 @@ public static class Fonts
     private const int SizesKept = 64;
 
     private static readonly string[] s_families = ["Noto Sans CJK SC", "Noto Sans SC", "Source Han Sans SC", "PingFang SC", "Microsoft YaHei"];
-    private static readonly Lazy<SKTypeface> s_regular = new(() => Primary(SKFontStyle.Normal));
-    private static readonly Lazy<SKTypeface> s_bold = new(() => Primary(SKFontStyle.Bold));
-    private static readonly ConcurrentDictionary<string, Glyphs>[] s_shaped = [new(StringComparer.Ordinal), new(StringComparer.Ordinal)];
+    private static readonly string[] s_monospaceFamilies = ["Noto Sans Mono CJK SC", "monospace"];
+
+    // By the choice without Latin: regular, bold, monospace, monospace bold.
+    private static readonly Lazy<SKTypeface>[] s_faces =
+    [
+        new(() => Primary(SKFontStyle.Normal)), new(() => Primary(SKFontStyle.Bold)),
+        new(() => Monospace(SKFontStyle.Normal)), new(() => Monospace(SKFontStyle.Bold)),
+    ];
+
+    // By the choice: the letters of each face, and the Latin forms of its shared marks.
+    private static readonly ConcurrentDictionary<string, Glyphs>[] s_shaped = [.. Enumerable.Range(0, 8).Select(_ => new ConcurrentDictionary<string, Glyphs>(StringComparer.Ordinal))];
     private static readonly Dictionary<SKTypeface, SKShaper> s_shapers = [];
+    private static readonly Feature[] s_proportional = [Feature.Parse("pwid")];
 
     static Fonts() => SKGraphics.SetFontCacheCountLimit(SizesKept);
 
-    public static bool HasChinese => Has(s_regular.Value, Han);
+    public static bool HasChinese => Has(s_faces[0].Value, Han);
 
     /// <summary>Loads both weights and draws a few letters with each, which the first text on screen would wait for.</summary>
     public static void WarmUp()
@@ -38,19 +58,20 @@ public static class Fonts
         {
             foreach (var letter in (string[])["中", "O"])
             {
-                var glyphs = Shape(letter, bold);
+                var glyphs = Shape(letter, bold ? FontChoice.Bold : FontChoice.Regular);
                 using var font = Font(glyphs.Face, 32);
                 surface.Canvas.DrawText(letter, 0, 32, SKTextAlign.Left, font, paint);
             }
         }
     }
 
-    internal static Glyphs Shape(ReadOnlySpan<char> character, bool bold)
+    internal static Glyphs Shape(ReadOnlySpan<char> character, FontChoice choice)
     {
-        var shaped = s_shaped[bold ? 1 : 0];
+        var shaped = s_shaped[(int)choice];
         if (shaped.GetAlternateLookup<ReadOnlySpan<char>>().TryGetValue(character, out var known)) return known;
         var text = character.ToString();
-        lock (s_shapers) return shaped[text] = ShapeNew([.. text.EnumerateRunes()], bold ? s_bold.Value : s_regular.Value);
+        var primary = s_faces[(int)(choice & ~FontChoice.Latin)].Value;
+        lock (s_shapers) return shaped[text] = choice.HasFlag(FontChoice.Latin) ? ShapeLatin(text, primary) : ShapeNew([.. text.EnumerateRunes()], primary);
     }
 
     internal static SKFont Font(SKTypeface face, float size, bool italic = false) =>
@@ -76,6 +97,35 @@ public static class Fonts
             result.Width / Em);
     }
 
+    // A Chinese face draws the quotes, dots and dashes that Latin shares with Chinese at full width, and keeps narrow
+    // forms for Latin text, which the feature 'pwid' picks. What it has only at full width, such as the middle dot,
+    // comes from the face that the system gives Latin text.
+    private static Glyphs ShapeLatin(string mark, SKTypeface primary)
+    {
+        var rune = Rune.GetRuneAt(mark, 0);
+        if (FaceFor([rune], primary) == primary)
+        {
+            ushort[] ids = [ProportionalGlyph(primary, mark)];
+            using var font = Font(primary, Em);
+            var advance = font.MeasureText(ids) / Em;
+            var isFullWidth = Math.Abs(advance - 1) < 0.01f;
+            if (!isFullWidth) return new Glyphs(primary, ids, [default], advance);
+        }
+        var latin = SKFontManager.Default.MatchCharacter(null, primary.FontStyle, ["en"], rune.Value);
+        return ShapeNew([rune], latin ?? primary);
+    }
+
+    private static ushort ProportionalGlyph(SKTypeface face, string mark)
+    {
+        using var blob = face.OpenStream(out var index).ToHarfBuzzBlob();
+        using var shapingFace = new HarfBuzzSharp.Face(blob, index);
+        using var shapingFont = new HarfBuzzSharp.Font(shapingFace);
+        using var buffer = new HarfBuzzSharp.Buffer { Direction = Direction.LeftToRight, Script = Script.Latin, Language = new Language("en") };
+        buffer.AddUtf16(mark);
+        shapingFont.Shape(buffer, s_proportional);
+        return (ushort)buffer.GetGlyphInfoSpan()[0].Codepoint;
+    }
+
     private static SKTypeface FaceFor(Rune[] runes, SKTypeface primary)
     {
         var first = runes[0].Value;
@@ -88,6 +138,10 @@ public static class Fonts
         s_families.Select(family => SKFontManager.Default.MatchFamily(family, style)).FirstOrDefault(face => face is not null && Has(face, Han))
         ?? SKFontManager.Default.MatchCharacter(null, style, ["zh-Hans"], Han)
         ?? SKTypeface.Default;
+
+    private static SKTypeface Monospace(SKFontStyle style) =>
+        s_monospaceFamilies.Select(family => SKFontManager.Default.MatchFamily(family, style)).FirstOrDefault(face => face is not null)
+        ?? Primary(style);
 
     private static bool Has(SKTypeface face, int codePoint)
     {

@@ -60,12 +60,15 @@ internal sealed class TextLayout
 
     private Letter[] Shortened(Letter[] letters, int start, float room)
     {
-        var ellipsis = ShapedText.LetterOf("…", letters[start].Span, _style);
-        var end = start;
-        for (var width = ellipsis.Advance; end < letters.Length && letters[end].Code != '\n'; end++)
+        var span = letters[start].Span;
+        var ellipsis = ShapedText.LetterOf("…", span, _style);
+        var (end, width) = (start, 0f);
+        for (; end < letters.Length && letters[end].Code != '\n'; end++)
         {
-            width += letters[end].Advance;
-            if (width > room) break;
+            // After Latin text the ellipsis is a Latin one, of another width.
+            var after = ShapedText.EllipsisAfter(new ArraySegment<Letter>(letters, start, end + 1 - start), span, _style);
+            if (width + letters[end].Advance + after.Advance > room) break;
+            (width, ellipsis) = (width + letters[end].Advance, after);
         }
         return [.. letters[start..end], ellipsis];
     }

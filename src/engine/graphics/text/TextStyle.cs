@@ -40,6 +40,9 @@ public sealed record TextSpan(string Text)
 
     public bool Underline { get; init; }
 
+    /// <summary>Drawn in the monospace face, as code is.</summary>
+    public bool Monospace { get; init; }
+
     /// <summary>The address that a tap on this stretch leads to.</summary>
     public string? Link { get; init; }
 }

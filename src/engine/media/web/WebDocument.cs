@@ -1,3 +1,4 @@
+using System.Text;
 using System.Text.RegularExpressions;
 using AngleSharp.Dom;
 using AngleSharp.Html.Parser;
@@ -18,6 +19,9 @@ internal sealed record WebBlock
     public string? Marker { get; init; }
 
     public string? Picture { get; init; }
+
+    /// <summary>Text of a pre, which keeps its blanks and lines.</summary>
+    public bool Preformatted { get; init; }
 }
 
 /// <summary>Reads an HTML page as a flat list of blocks. Scripts and styles are passed over.</summary>
@@ -27,6 +31,9 @@ internal sealed partial class WebDocument
     private const int MostBytes = 200_000;
     private const int MostTags = 4000;
     private const int DeepestNesting = 100;
+
+    // As in a browser, a tab in preformatted text reaches to the next multiple of eight columns.
+    private const int TabColumns = 8;
 
     private static readonly HashSet<string> s_unseen = ["script", "style", "template", "iframe", "object", "svg", "select"];
     private static readonly HashSet<string> s_indenting = ["ul", "ol", "dd", "blockquote"];
@@ -50,7 +57,7 @@ internal sealed partial class WebDocument
         for (var tags = 0; length < Math.Min(html.Length, MostBytes) && tags < MostTags; length++) tags += html[length] == '<' ? 1 : 0;
         using var page = new HtmlParser().ParseDocument(new MemoryStream(html, 0, length));
         var document = new WebDocument(address);
-        if (page.Body is { } body) document.Visit(body, new TextSpan(""), 0);
+        if (page.Body is { } body) document.Visit(body, new TextSpan(""), 0, preformatted: false);
         document.EndBlock();
         return document._blocks;
     }
@@ -61,7 +68,8 @@ internal sealed partial class WebDocument
     [GeneratedRegex(@"[ \t\r\n\f]+")]
     private static partial Regex Blanks();
 
-    private void Visit(IElement element, TextSpan look, int depth)
+    /// <param name="preformatted">Whether the element stands in a pre, whose blanks and line breaks are kept however deep they lie.</param>
+    private void Visit(IElement element, TextSpan look, int depth, bool preformatted)
     {
         var tag = element.LocalName;
         if (depth > DeepestNesting || s_unseen.Contains(tag) || element.HasAttribute("hidden")) return;
@@ -73,12 +81,13 @@ internal sealed partial class WebDocument
         }
 
         var outer = _block;
-        if (s_blocks.Contains(tag)) BeginBlock(element);
+        preformatted |= tag == "pre";
+        if (s_blocks.Contains(tag)) BeginBlock(element, preformatted);
         look = LookOf(element, look);
         foreach (var child in element.ChildNodes)
         {
-            if (child is IElement inner) Visit(inner, look, depth + 1);
-            else if (child is IText text) AddText(look, text.Data, keepBlanks: tag == "pre");
+            if (child is IElement inner) Visit(inner, look, depth + 1, preformatted);
+            else if (child is IText text) AddText(look, text.Data, keepBlanks: preformatted);
         }
         if (tag is "td" or "th") AddText(look, " ", keepBlanks: false);
         if (s_blocks.Contains(tag)) EndBlock();
@@ -90,6 +99,7 @@ internal sealed partial class WebDocument
         "b" or "strong" or "th" => look with { Bold = true },
         "i" or "em" => look with { Italic = true },
         "u" => look with { Underline = true },
+        "pre" => look with { Monospace = true },
         "a" when Resolve(element.GetAttribute("href")) is { } link => look with { Link = link, Underline = true },
         _ => look,
     };
@@ -99,14 +109,41 @@ internal sealed partial class WebDocument
 
     private void AddText(TextSpan look, string text, bool keepBlanks)
     {
-        if (!keepBlanks) text = Blanks().Replace(text, " ");
+        text = keepBlanks ? WithoutTabs(text) : Blanks().Replace(text, " ");
         if (!keepBlanks && (_spans.Count == 0 || _spans[^1].Text[^1] is ' ' or '\n')) text = text.TrimStart(' ');
         if (text.Length > 0) _spans.Add(look with { Text = text });
     }
 
-    private void BeginBlock(IElement element)
+    private string WithoutTabs(string text)
+    {
+        if (!text.Contains('\t')) return text;
+        // The line may have begun in an earlier span.
+        var before = string.Concat(_spans.Select(span => span.Text));
+        var column = before[(before.LastIndexOf('\n') + 1)..].Sum(ColumnsOf);
+        var line = new StringBuilder();
+        foreach (var character in text)
+        {
+            if (character == '\t')
+            {
+                var blanks = TabColumns - (column % TabColumns);
+                line.Append(' ', blanks);
+                column += blanks;
+            }
+            else
+            {
+                line.Append(character);
+                column = character == '\n' ? 0 : column + ColumnsOf(character);
+            }
+        }
+        return line.ToString();
+    }
+
+    private static int ColumnsOf(char character) => char.IsLowSurrogate(character) ? 0 : ShapedText.IsWide(character) ? 2 : 1;
+
+    private void BeginBlock(IElement element, bool preformatted)
     {
         EndBlock();
+        _block = _block with { Preformatted = preformatted };
         if (element.LocalName is ['h', >= '1' and <= '6' and var level]) _block = _block with { Heading = level - '0' };
         if (s_indenting.Contains(element.LocalName)) _block = _block with { Indent = _block.Indent + 1 };
         if (element.LocalName == "li") _marker = MarkerOf(element);

@@ -9,12 +9,17 @@ internal static class WebPageNodes
     private const int DeepestIndent = 6;
 
     private static readonly TextStyle s_body = new() { Size = 40, Leading = 1.6f, Color = new Color(0x3D, 0x2F, 0x26) };
+
+    // Smaller, so that more of a line of code fits across a phone.
+    private static readonly TextStyle s_code = s_body with { Size = 34, Leading = 1.4f };
     private static readonly Color s_link = new(0xD9, 0x5F, 0x0E);
 
     public static void AddText(Node page, WebBlock block, Action<string> follow)
     {
         var node = AddBlock(page, block, "Paragraph");
-        var style = block.Heading == 0 ? s_body : s_body with { Size = block.Heading == 1 ? 58 : 46, Bold = true, Leading = 1.4f };
+        var style = block.Preformatted ? s_code
+            : block.Heading == 0 ? s_body
+            : s_body with { Size = block.Heading == 1 ? 58 : 46, Bold = true, Leading = 1.4f };
         var text = node.Attach(new Text { Style = style });
         text.SetSpans([.. block.Spans.Select(span => span.Link is null ? span : span with { Color = s_link })]);
         if (block.Spans.Any(span => span.Link is not null)) node.Add(new Links(text, follow));
