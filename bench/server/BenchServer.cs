@@ -14,6 +14,8 @@ internal sealed class BenchServer : IDisposable
     {
         DataDirectory = Folder,
         PhonesWithoutCode = [.. Enumerable.Range(0, families).Select(PhoneOf)],
+        // Every device here logs in from loopback, hundreds of them within a second.
+        Limits = new ServerLimits { LoginAttempts = int.MaxValue },
     }).Result;
 
     public string Folder => _folder.FullName;

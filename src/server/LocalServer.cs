@@ -5,7 +5,10 @@ using Microsoft.Data.Sqlite;
 
 namespace Obrek.Server;
 
-/// <summary>The family's server: the API, the push channel, the course media and the web pages, over HTTPS on loopback.</summary>
+/// <summary>
+/// The family's server: the API, the push channel, the course media and the web pages, over HTTPS on loopback and on the
+/// addresses that other computers are to use.
+/// </summary>
 public sealed class LocalServer : IAsyncDisposable
 {
     // What the server holds, released in reverse order.
@@ -18,7 +21,10 @@ public sealed class LocalServer : IAsyncDisposable
     /// <summary>Like <c>https://localhost:5001</c>, without a closing slash.</summary>
     public string Address { get; private set; } = "";
 
-    /// <summary>The PEM file of the one certificate that clients must trust.</summary>
+    /// <summary>Where other computers reach the server, like <c>https://192.168.1.20:5443</c>. Empty on loopback alone.</summary>
+    public IReadOnlyList<string> NetworkAddresses { get; private set; } = [];
+
+    /// <summary>The PEM file of the one certificate that clients must trust: the authority that signs the server's.</summary>
     public string CertificatePath { get; private set; } = "";
 
     /// <summary>
@@ -59,21 +65,29 @@ public sealed class LocalServer : IAsyncDisposable
         var folder = Hold(new DataFolder(options.DataDirectory));
         // Readying TLS takes longest, and opening the database next, so they run beside all that follows. Reading the
         // catalogue also warms the JSON reader up.
-        var certificate = HoldOpening(() => ServerCertificate.LoadOrCreate(folder), Release);
-        var tls = Task.Run(async () => SslStreamCertificateContext.Create(await certificate, additionalCertificates: null));
+        var forOthers = ServerNames.ForOthers(options.Listen);
+        var certificate = HoldOpening(
+            () => ServerCertificate.LoadOrCreate(folder, ServerNames.OfCertificate(options.Names, forOthers)), Release);
+        var tls = Task.Run(async () =>
+        {
+            var (serving, authority) = await certificate;
+            return SslStreamCertificateContext.Create(serving, additionalCertificates: [authority], offline: true);
+        });
         var database = HoldOpening(() => new Database(folder.DatabasePath), opened => opened.DisposeAsync());
         var catalogue = Task.Run(() => Catalogue.Load(options.CatalogueDirectory, options.Logger));
 
-        var port = Hold(LoopbackPort.Open(options.Port, folder.LastPort));
+        var port = Hold(ListeningPort.Open(options.Port, folder.LastPort, options.Listen));
         Address = $"https://localhost:{port.Number}";
+        NetworkAddresses = [.. forOthers.Select(address => ServerNames.AddressOf(address, port.Number))];
         CertificatePath = folder.CertificatePath;
         options.Listening?.Invoke(Address);
-        var host = HttpsHost.Build(port, tls);
+        var limits = Hold(new CallerLimits(options.Limits, options.Clock));
+        var host = HttpsHost.Build(port, tls, limits.Configure);
         _cleanUp.Push(() => HttpsHost.StopAsync(host));
 
         var media = Hold(new MediaFiles(options.CatalogueDirectory, Address));
         var site = new Site(options, await database, new Secrets(folder), await catalogue, media);
-        host.UseWebSockets().Run(site.ServeAsync);
+        host.UseRateLimiter().UseWebSockets().Run(site.ServeAsync);
         await host.StartAsync();
         await tls;
         folder.Announce(Address, port.Number);

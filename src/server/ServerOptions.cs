@@ -1,3 +1,4 @@
+using System.Net;
 using Microsoft.Extensions.Logging.Abstractions;
 
 namespace Obrek.Server;
@@ -11,7 +12,18 @@ public sealed record ServerOptions
     /// <summary>0 takes the port that the folder used last if it is free, else any free one.</summary>
     public int Port { get; init; }
 
-    /// <summary>Times SMS codes and orders. The certificate and the sockets always follow the real time.</summary>
+    /// <summary>
+    /// Addresses of this machine to answer at beside loopback, on the same port, for other computers. <c>0.0.0.0</c>
+    /// stands for all IPv4 addresses, <c>::</c> for all IPv6 ones.
+    /// </summary>
+    public IReadOnlyCollection<IPAddress> Listen { get; init; } = [];
+
+    /// <summary>Host names that other computers reach this one under, for the certificate; this machine's own is in it anyway.</summary>
+    public IReadOnlyCollection<string> Names { get; init; } = [];
+
+    public ServerLimits Limits { get; init; } = new();
+
+    /// <summary>Times SMS codes, orders and the limits. The certificates and the sockets always follow the real time.</summary>
     public TimeProvider Clock { get; init; } = TimeProvider.System;
 
     /// <summary>Stands in for an SMS gateway: gets the line <c>SMS phone code</c> for each code.</summary>

@@ -14,7 +14,7 @@ internal sealed class Site
         var children = new ChildStore(database, records);
         var orders = new OrderStore(database, options.Clock);
         var shelf = new Shelf(catalogue, orders, media);
-        var codes = new SmsCodes(options.Clock, options.Sms);
+        var codes = new SmsCodes(options.Clock, options.Sms, options.Limits.CodesHeld);
 
         _media = media;
         _channel = new PushChannel(database, accounts, children);

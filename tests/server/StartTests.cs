@@ -50,6 +50,8 @@ public class StartTests : ServerTest
             (Options, "in use by another server"),
             (fresh with { Port = Port }, $"Port {Port} is already in use"),
             (fresh with { Port = 70000 }, "not a port"),
+            (fresh with { Listen = [IPAddress.Parse("192.0.2.1")] }, "192.0.2.1 is not an address of this computer"),
+            (fresh with { Names = ["a name"] }, "\"a name\" is not a host name"),
             (fresh with { CatalogueDirectory = Scratch }, "Cannot read the catalogue"),
             (Options with { DataDirectory = Path.Combine(Server.CertificatePath, "below-a-file") }, "Cannot use the data folder"),
             (Options with { DataDirectory = Scratch }, "not a database"),

@@ -16,6 +16,8 @@ public sealed class BadInputTests : IDisposable
     [InlineData("--device ../other", "--device takes")]
     [InlineData("--size 0x10", "--size takes")]
     [InlineData("server --port 70000", "--port takes")]
+    [InlineData("server --listen 192.168.1", "--listen takes an IP address")]
+    [InlineData("server --listen 192.0.2.1", "192.0.2.1 is not an address of this computer")]
     [InlineData("--settings /nowhere.json", "/nowhere.json cannot be read")]
     [InlineData("--data /dev/null/data", "/dev/null/data")]
     [InlineData("server --data /dev/null/data", "/dev/null/data")]
@@ -26,6 +28,7 @@ public sealed class BadInputTests : IDisposable
     [InlineData("{ \"Api\": ", "settings.json cannot be read")]
     [InlineData("[1]", "settings.json cannot be read")]
     [InlineData("{ \"Server\": { \"Port\": \"high\" } }", "Server:Port")]
+    [InlineData("{ \"Server\": { \"Listen\": [\"here\"] } }", "Server:Listen takes an IP address")]
     public void BadSettings(string json, string saying)
     {
         _obrek.Write("data/settings.json", json);
@@ -51,6 +54,14 @@ public sealed class BadInputTests : IDisposable
 
         _obrek.Write("data/settings.json", $$"""{ "Server": { "Port": {{port}} } }""");
         Refuses(_obrek.Start([], display.Variable), $"Port {port} is already in use");
+    }
+
+    [Fact]
+    public void AnAddressOfAnotherComputer()
+    {
+        using var display = new VirtualDisplay();
+        _obrek.Write("data/settings.json", """{ "Server": { "Listen": ["192.0.2.1"] } }""");
+        Refuses(_obrek.Start([], display.Variable), "192.0.2.1 is not an address of this computer");
     }
 
     [Fact]

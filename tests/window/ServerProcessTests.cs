@@ -30,6 +30,25 @@ public sealed class ServerProcessTests : IDisposable
     }
 
     [Fact]
+    public async Task OtherComputersAreToldTheAddressAndServedThere()
+    {
+        var settings = _obrek.Write("mine.json", """{ "Server": { "Listen": ["127.0.0.3"] } }""");
+        var server = _obrek.Start(["server", "--settings", settings, "--listen", "127.0.0.2"]);
+        var port = new Uri(server.ReadLine()).Port;
+        Assert.Equal($"https://127.0.0.2:{port}", server.ReadLine());
+
+        using var http = ApiClient.Connect($"https://127.0.0.2:{port}", _obrek.Certificate);
+        await new ApiClient(() => http).Ok("/message/sms/captcha/send", new { mobile = Phone });
+        server.ReadLine($"SMS {Phone} ");
+        Assert.Equal(0, server.End("TERM"));
+
+        // Without the command line, the settings say where.
+        server = _obrek.Start(["server", "--settings", settings]);
+        server.ReadLine();
+        Assert.Equal($"https://127.0.0.3:{port}", server.ReadLine());
+    }
+
+    [Fact]
     public async Task TheSettingsNameThePhonesWithoutACode()
     {
         var settings = _obrek.Write("mine.json", $$"""{ "Server": { "PhonesWithoutCode": ["{{Phone}}"] } }""");

@@ -11,10 +11,15 @@ internal static class ServerSetup
     {
         DataDirectory = options.DataDirectory,
         Port = options.Port ?? Options.ParsePort("the setting Server:Port", settings["Server:Port"] ?? "0"),
-        PhonesWithoutCode =
-            [.. settings.GetSection("Server:PhonesWithoutCode").AsEnumerable().Select(item => item.Value ?? "").Except([""])],
+        Listen = options.Listen
+            ?? [.. List(settings, "Server:Listen").Select(text => Options.ParseAddress("the setting Server:Listen", text))],
+        Names = List(settings, "Server:Names"),
+        PhonesWithoutCode = List(settings, "Server:PhonesWithoutCode"),
         Logger = new BookLogger(log),
     };
+
+    private static string[] List(IConfiguration settings, string key) =>
+        [.. settings.GetSection(key).AsEnumerable().Select(item => item.Value ?? "").Except([""])];
 
     private sealed class BookLogger(LogBook book) : ILogger
     {

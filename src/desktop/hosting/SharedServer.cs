@@ -92,6 +92,12 @@ internal sealed class SharedServer : IDisposable
             return false;
         }
         _log.Write(LogSeverity.Info, $"This device runs the server at {_hosted.Address}");
+        foreach (var address in _hosted.NetworkAddresses)
+        {
+            // Also beside the SMS codes, where whoever runs the family's server looks.
+            _log.Write(LogSeverity.Info, $"Other computers reach the server at {address}");
+            Console.WriteLine($"Other computers reach the server at {address}");
+        }
         return true;
     }
 

@@ -16,7 +16,8 @@ internal sealed record Options
     public const string Usage = """
         Usage:
           ./run [--device NAME] [--data DIR] [--settings FILE] [--size WxH]   open the app
-          ./run server [--data DIR] [--settings FILE] [--port N]              run the local server alone
+          ./run server [--data DIR] [--settings FILE] [--port N]              run the local server alone,
+                       [--listen ADDRESS]...                                  also for other computers
           ./run bench [NAME...]                                               measure speed
 
           --device NAME     the device to be, with its own login (default: "default")
@@ -24,6 +25,8 @@ internal sealed record Options
           --settings FILE   a JSON file, see docs/settings.md (default: DIR/settings.json, if it is there)
           --size WxH        the window's two sides; they change places when the app turns (default: fits the display)
           --port N          the server's port (default: the one it had last, or any free one)
+          --listen ADDRESS  an IP address of this computer at which other computers may use the server, beside loopback;
+                            0.0.0.0 for all its IPv4 addresses, :: for all IPv6 ones (default: loopback only)
           --help            this text
         """;
 
@@ -44,6 +47,9 @@ internal sealed record Options
 
     public int? Port { get; private init; }
 
+    /// <summary>Null when the command line names none.</summary>
+    public IReadOnlyList<IPAddress>? Listen { get; private init; }
+
     public static Options Parse(string[] arguments)
     {
         if (arguments.Contains("--help") || arguments.Contains("-h")) return new Options { Command = Command.Help };
@@ -61,6 +67,7 @@ internal sealed record Options
                 "--device" when !isServer => options with { Device = ParseDevice(Value(name)) },
                 "--size" when !isServer => options with { Size = ParseSize(Value(name)) },
                 "--port" when isServer => options with { Port = ParsePort(name, Value(name)) },
+                "--listen" when isServer => options with { Listen = [.. options.Listen ?? [], ParseAddress(name, Value(name))] },
                 _ => throw new StartException($"unknown option \"{name}\"; ./run --help lists the options."),
             };
         }
@@ -74,6 +81,12 @@ internal sealed record Options
     public static int ParsePort(string name, string text) => Number(text) is >= 0 and <= IPEndPoint.MaxPort and var port
         ? port
         : throw new StartException($"{name} takes a number up to {IPEndPoint.MaxPort}, not \"{text}\".");
+
+    // Whole addresses only: the system would also read "192.168.1" as 192.168.0.1.
+    public static IPAddress ParseAddress(string name, string text) =>
+        IPAddress.TryParse(text, out var address) && (text.Contains(':') || address.ToString() == text)
+            ? address
+            : throw new StartException($"{name} takes an IP address, such as 192.168.1.20 or 0.0.0.0, not \"{text}\".");
 
     // The name becomes a folder's, so it must not lead anywhere else.
     private static string ParseDevice(string text) =>

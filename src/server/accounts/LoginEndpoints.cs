@@ -10,15 +10,20 @@ internal sealed class LoginEndpoints(
     PushChannel channel,
     IReadOnlyCollection<string> phonesWithoutCode)
 {
+    public const string SendCodePath = "/message/sms/captcha/send";
+    public const string LogInPath = "/auth/parent/login/byCaptcha";
+    public const string LogInWithoutCodePath = "/auth/parent/login/byWechat";
+    public const string SwitchPath = "/auth/child/login/bySwitch";
+
     private const int ByToken = 0;
     private const int ByCode = 1;
 
     public void Map(Api api)
     {
-        api.MapOpen<PhoneRequest>("/message/sms/captcha/send", SendCode);
-        api.MapOpen<LoginRequest>("/auth/parent/login/byCaptcha", LogIn);
-        api.MapOpen<PhoneRequest>("/auth/parent/login/byWechat", LogInWithoutCode);
-        api.MapOpen<SwitchRequest>("/auth/child/login/bySwitch", request => Welcome(request.Token));
+        api.MapOpen<PhoneRequest>(SendCodePath, SendCode);
+        api.MapOpen<LoginRequest>(LogInPath, LogIn);
+        api.MapOpen<PhoneRequest>(LogInWithoutCodePath, LogInWithoutCode);
+        api.MapOpen<SwitchRequest>(SwitchPath, request => Welcome(request.Token));
         api.Map<ParentRequest>("/auth/parent/logout", LogOut);
         api.Map<ParentRequest>("/auth/parent/logoff", CancelAccount);
     }

@@ -2,8 +2,11 @@ using System.Security.Cryptography;
 
 namespace Obrek.Server;
 
-/// <summary>The login codes that are under way. They live in memory only, guarded by the database's lock.</summary>
-internal sealed class SmsCodes(TimeProvider clock, TextWriter gateway)
+/// <summary>
+/// The login codes that are under way. They live in memory only, guarded by the database's lock, and at most
+/// <paramref name="mostHeld"/> of them at once.
+/// </summary>
+internal sealed class SmsCodes(TimeProvider clock, TextWriter gateway, int mostHeld)
 {
     private const int PhoneDigits = 11;
     private const int CodeDigits = 6;
@@ -23,6 +26,8 @@ internal sealed class SmsCodes(TimeProvider clock, TextWriter gateway)
         // A code that was guessed to death still counts, or asking again would buy five more guesses at once.
         if (_unused.TryGetValue(mobile, out var earlier) && now - earlier.SentAt < ResendPause)
             throw new Refusal("验证码已发送，请稍后再试");
+        if (!_unused.ContainsKey(mobile) && _unused.Count >= mostHeld)
+            throw new Refusal("现在请求验证码的人太多，请稍后再试");
 
         var code = RandomNumberGenerator.GetString("0123456789", CodeDigits);
         gateway.WriteLine($"SMS {mobile} {code}");

@@ -17,8 +17,11 @@ internal sealed class DataFolder : IDisposable
         _lock = TakeLock();
     }
 
+    /// <summary>The certificate authority's, which clients trust; its key signs the serving certificate.</summary>
     public string CertificatePath => Path.Combine(_root, "server.pem");
     public string CertificateKeyPath => Path.Combine(_root, "server.key");
+    public string ServingCertificatePath => Path.Combine(_root, "serving.pem");
+    public string ServingKeyPath => Path.Combine(_root, "serving.key");
     public string DatabasePath => Path.Combine(_root, "obrek.db");
     private string AddressPath => Path.Combine(_root, "server.address");
     private string PortPath => Path.Combine(_root, "server.port");

@@ -4,23 +4,30 @@ using System.Security.Cryptography.X509Certificates;
 
 namespace Obrek.Server;
 
-/// <summary>The server's self-signed certificate. It is good for loopback only and cannot sign others.</summary>
-internal static class ServerCertificate
+/// <summary>
+/// The certificate that the server shows, with the certificate authority of the data folder that signed it. Clients
+/// trust the authority, so the serving certificate can change with the names that the server is reached under.
+/// </summary>
+internal sealed record ServerCertificate(X509Certificate2 Serving, X509Certificate2 Authority) : IDisposable
 {
-    private const int ValidYears = 10;
+    private const int AuthorityYears = 20;
+    private const int ServingYears = 2;
     private const string ServerAuthentication = "1.3.6.1.5.5.7.3.1";
+    private const string AlternativeNames = "2.5.29.17";
 
-    public static X509Certificate2 LoadOrCreate(DataFolder folder)
+    public static ServerCertificate LoadOrCreate(DataFolder folder, (List<string> HostNames, List<IPAddress> Addresses) reachedAs)
     {
         // Clients check the dates against the real time, whatever clock the server was given.
         var now = TimeProvider.System.GetUtcNow();
-        var certificate = Load(folder, now) ?? Create(folder, now);
+        var names = NamesOf(reachedAs.HostNames, reachedAs.Addresses);
+        var authority = LoadAuthority(folder, now) ?? CreateAuthority(folder, now);
+        var serving = LoadServing(folder, authority, names, now) ?? CreateServing(folder, authority, names, now);
         if (!OperatingSystem.IsWindows())
-            return certificate;
+            return new(serving, authority);
 
         // TLS on Windows cannot use a key that lives only in memory.
-        using (certificate)
-            return X509CertificateLoader.LoadPkcs12(certificate.Export(X509ContentType.Pkcs12), null);
+        using (serving)
+            return new(X509CertificateLoader.LoadPkcs12(serving.Export(X509ContentType.Pkcs12), null), authority);
     }
 
     public static void ReadSystemRoots()
@@ -30,13 +37,32 @@ internal static class ServerCertificate
         foreach (var root in roots.Certificates) root.Dispose();
     }
 
-    /// <summary>Null when there is none yet, or when it is damaged or out of date.</summary>
-    private static X509Certificate2? Load(DataFolder folder, DateTimeOffset now)
+    public void Dispose()
+    {
+        Serving.Dispose();
+        Authority.Dispose();
+    }
+
+    /// <summary>
+    /// Null when there is none yet, or when it is damaged or about to expire. So is the certificate that the server
+    /// signed for itself before it had an authority, and the new authority takes its place.
+    /// </summary>
+    private static X509Certificate2? LoadAuthority(DataFolder folder, DateTimeOffset now) =>
+        Load(folder.CertificatePath, folder.CertificateKeyPath, now, certificate =>
+            certificate.Extensions.OfType<X509BasicConstraintsExtension>().SingleOrDefault() is { CertificateAuthority: true });
+
+    private static X509Certificate2? LoadServing(DataFolder folder, X509Certificate2 authority, X509Extension names, DateTimeOffset now) =>
+        Load(folder.ServingCertificatePath, folder.ServingKeyPath, now, certificate =>
+            certificate.Issuer == authority.Subject
+            && KeyIdOf(authority).SequenceEqual(KeyIdOf(certificate.Extensions.OfType<X509AuthorityKeyIdentifierExtension>().SingleOrDefault()))
+            && certificate.Extensions[AlternativeNames]?.RawData.AsSpan().SequenceEqual(names.RawData) == true);
+
+    private static X509Certificate2? Load(string path, string keyPath, DateTimeOffset now, Func<X509Certificate2, bool> isWanted)
     {
         try
         {
-            var certificate = X509Certificate2.CreateFromPemFile(folder.CertificatePath, folder.CertificateKeyPath);
-            if (certificate.NotBefore <= now && now.AddMonths(1) < certificate.NotAfter)
+            var certificate = X509Certificate2.CreateFromPemFile(path, keyPath);
+            if (certificate.NotBefore <= now && now.AddMonths(1) < certificate.NotAfter && isWanted(certificate))
                 return certificate;
             certificate.Dispose();
             return null;
@@ -47,22 +73,52 @@ internal static class ServerCertificate
         }
     }
 
-    private static X509Certificate2 Create(DataFolder folder, DateTimeOffset now)
+    private static X509Certificate2 CreateAuthority(DataFolder folder, DateTimeOffset now)
     {
-        var names = new SubjectAlternativeNameBuilder();
-        names.AddDnsName("localhost");
-        names.AddIpAddress(IPAddress.Loopback);
-        names.AddIpAddress(IPAddress.IPv6Loopback);
-
         using var key = ECDsa.Create(ECCurve.NamedCurves.nistP256);
-        var request = new CertificateRequest("CN=Obrek local server", key, HashAlgorithmName.SHA256);
-        request.CertificateExtensions.Add(names.Build());
-        request.CertificateExtensions.Add(X509BasicConstraintsExtension.CreateForEndEntity(critical: true));
+        var request = new CertificateRequest("CN=Obrek local server authority", key, HashAlgorithmName.SHA256);
+        // It signs the serving certificates of this one server, and nothing that could sign again.
+        request.CertificateExtensions.Add(new X509BasicConstraintsExtension(true, true, 0, critical: true));
+        request.CertificateExtensions.Add(new X509KeyUsageExtension(X509KeyUsageFlags.KeyCertSign, critical: true));
         request.CertificateExtensions.Add(new X509EnhancedKeyUsageExtension([new Oid(ServerAuthentication)], critical: false));
-        var certificate = request.CreateSelfSigned(now.AddDays(-1), now.AddYears(ValidYears));
+        request.CertificateExtensions.Add(new X509SubjectKeyIdentifierExtension(request.PublicKey, critical: false));
+        var certificate = request.CreateSelfSigned(now.AddDays(-1), now.AddYears(AuthorityYears));
 
         DataFolder.Write(folder.CertificateKeyPath, key.ExportPkcs8PrivateKeyPem());
         DataFolder.Write(folder.CertificatePath, certificate.ExportCertificatePem() + "\n");
         return certificate;
     }
+
+    private static X509Certificate2 CreateServing(DataFolder folder, X509Certificate2 authority, X509Extension names, DateTimeOffset now)
+    {
+        using var key = ECDsa.Create(ECCurve.NamedCurves.nistP256);
+        var request = new CertificateRequest("CN=Obrek local server", key, HashAlgorithmName.SHA256);
+        request.CertificateExtensions.Add(names);
+        request.CertificateExtensions.Add(X509BasicConstraintsExtension.CreateForEndEntity(critical: true));
+        request.CertificateExtensions.Add(new X509KeyUsageExtension(X509KeyUsageFlags.DigitalSignature, critical: true));
+        request.CertificateExtensions.Add(new X509EnhancedKeyUsageExtension([new Oid(ServerAuthentication)], critical: false));
+        request.CertificateExtensions.Add(X509AuthorityKeyIdentifierExtension.CreateFromCertificate(authority, true, false));
+        var notAfter = Min(now.AddYears(ServingYears), authority.NotAfter);
+        using var signed = request.Create(authority, now.AddDays(-1), notAfter, RandomNumberGenerator.GetBytes(16));
+        var certificate = signed.CopyWithPrivateKey(key);
+
+        DataFolder.Write(folder.ServingKeyPath, key.ExportPkcs8PrivateKeyPem());
+        DataFolder.Write(folder.ServingCertificatePath, certificate.ExportCertificatePem() + "\n");
+        return certificate;
+    }
+
+    private static X509Extension NamesOf(IReadOnlyCollection<string> hostNames, IReadOnlyCollection<IPAddress> addresses)
+    {
+        var names = new SubjectAlternativeNameBuilder();
+        foreach (var name in hostNames.Distinct(StringComparer.OrdinalIgnoreCase)) names.AddDnsName(name);
+        foreach (var address in addresses.Distinct()) names.AddIpAddress(address);
+        return names.Build();
+    }
+
+    private static byte[] KeyIdOf(X509Certificate2 authority) =>
+        authority.Extensions.OfType<X509SubjectKeyIdentifierExtension>().SingleOrDefault()?.SubjectKeyIdentifierBytes.ToArray() ?? [];
+
+    private static byte[] KeyIdOf(X509AuthorityKeyIdentifierExtension? extension) => extension?.KeyIdentifier?.ToArray() ?? [];
+
+    private static DateTimeOffset Min(DateTimeOffset one, DateTime other) => one < other ? one : other;
 }

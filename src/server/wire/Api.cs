@@ -23,9 +23,15 @@ internal sealed class Api(Database database, AccountStore accounts, ILogger logg
             return handle(caller, body);
         });
 
-    public async Task ServeAsync(HttpContext context)
+    public async Task ServeAsync(HttpContext context) => await WriteAsync(context, await AnswerAsync(context.Request));
+
+    /// <summary>Answers with the refusal's envelope, for a request that never reaches an endpoint.</summary>
+    public static Task RefuseAsync(HttpContext context, Refusal refusal) =>
+        WriteAsync(context, new Envelope(refusal.Code, refusal.Message));
+
+    private static async Task WriteAsync(HttpContext context, Envelope envelope)
     {
-        var reply = Wire.Write(await AnswerAsync(context.Request));
+        var reply = Wire.Write(envelope);
         context.Response.ContentType = "application/json; charset=utf-8";
         context.Response.ContentLength = reply.Length;
         await context.Response.Body.WriteAsync(reply);

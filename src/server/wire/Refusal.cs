@@ -9,6 +9,7 @@ internal enum ReplyCode
     NotFound = 404,
     Refused = 409,
     TooLarge = 413,
+    TooOften = 429,
     ServerFault = 500,
 
     /// <summary>The app shows the message and quits.</summary>

@@ -32,7 +32,10 @@ public sealed class Family : IDisposable
     /// <summary>The account of <see cref="Phone"/> on the server, made on first use.</summary>
     public Account Account => _account.Value;
 
-    /// <summary>The settings of the devices that are opened from now on.</summary>
+    /// <summary>
+    /// The settings of the devices that are opened from now on. As for the program, "TrustedCertificate" names the
+    /// certificate that they trust, which is the server's own unless it is set.
+    /// </summary>
     public Dictionary<string, string?> Settings { get; } = [];
 
     /// <summary>The first child is the one that a new device opens.</summary>
@@ -98,7 +101,7 @@ public sealed class Family : IDisposable
             DeviceId = id,
             Folder = Path.Combine(_folder.FullName, id),
             Settings = Settings,
-            CertificateFile = Server.CertificatePath,
+            CertificateFile = Settings.GetValueOrDefault("TrustedCertificate") ?? Server.CertificatePath,
             Company = _devices,
         });
     }

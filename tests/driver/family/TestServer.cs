@@ -27,6 +27,8 @@ public sealed class TestServer : IDisposable
 
     public string Address => _server.Address;
 
+    public IReadOnlyList<string> NetworkAddresses => _server.NetworkAddresses;
+
     public string CertificatePath => _server.CertificatePath;
 
     public DateTimeOffset NextMidnight

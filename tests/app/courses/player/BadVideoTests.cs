@@ -120,11 +120,14 @@ public sealed class BadVideoTests(Clips clips) : PlayerTest(clips)
         }
     }
 
-    /// <summary>Redirects, or sends the clip without ranges: in plain, with the trusted certificate, and with it under another name.</summary>
+    /// <summary>
+    /// Redirects, or sends the clip without ranges: in plain, with the local server's own certificate, which the devices
+    /// trust, and with it under a name that it does not hold.
+    /// </summary>
     private async Task<WebApplication> StartWebServer()
     {
-        var pem = Family.Server.CertificatePath;
-        var certificate = X509Certificate2.CreateFromPemFile(pem, Path.ChangeExtension(pem, "key"));
+        var folder = Path.GetDirectoryName(Family.Server.CertificatePath)!;
+        var certificate = X509Certificate2.CreateFromPemFile(Path.Combine(folder, "serving.pem"), Path.Combine(folder, "serving.key"));
         var builder = WebApplication.CreateEmptyBuilder(new());
         builder.WebHost.UseKestrel(kestrel =>
         {

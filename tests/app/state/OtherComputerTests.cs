@@ -1,0 +1,48 @@
+using System.Net;
+
+namespace Obrek.Tests;
+
+/// <summary>Devices that reach the server over the network, as the family's other computers do.</summary>
+public sealed class OtherComputerTests : IDisposable
+{
+    private readonly Family _family = new(server => server with { Listen = [IPAddress.Parse("127.0.0.2")] });
+    private readonly DirectoryInfo _elsewhere = Directory.CreateTempSubdirectory("obrek-elsewhere-");
+
+    public void Dispose()
+    {
+        _family.Dispose();
+        _elsewhere.Delete(recursive: true);
+    }
+
+    [Fact]
+    public void Devices_that_trust_a_copy_of_server_pem_sign_in_at_the_network_address_and_see_each_others_saves()
+    {
+        var address = Assert.Single(_family.Server.NetworkAddresses);
+        Assert.StartsWith("https://127.0.0.2:", address);
+        var copy = Path.Combine(_elsewhere.FullName, "server.pem");
+        File.Copy(_family.Server.CertificatePath, copy);
+        (_family.Settings["LocalServer"], _family.Settings["TrustedCertificate"]) = (address, copy);
+
+        var parent = _family.OpenSignedOut().SignIn(_family).SaveChild("小明");
+        var child = _family.OpenChildHome().FinishTask("收拾好自己的玩具").Sees("等检查");
+        parent.TapText("待检查").TapText("已完成");
+        // The second bubble holds the reward for the checked task.
+        Assert.Equal(["爱心币+2"], child.Use().Tap(child.Bubbles()[1]).TakeRewards());
+
+        var requests = parent.Wire.Requests.Concat(child.Wire.Requests).ToList();
+        Assert.Contains(requests, request => request.Path == "/ws");
+        Assert.All(requests, request => Assert.Equal(new Uri(address).Authority, new Uri(request.Url).Authority));
+    }
+
+    [Fact]
+    public void A_device_that_does_not_trust_the_server_shows_the_usual_notice_and_logs_the_address_and_the_tls_error()
+    {
+        _family.Settings["TrustedCertificate"] = Path.Combine(_elsewhere.FullName, "server.pem");
+        var app = _family.OpenSignedOut().Type("TelInputField", Family.Phone).TapText("我已阅读并同意");
+        app.Type("KeyInputField", "123456").Tap("PlayButton").Sees(ResponseBaseData.NoReplyText);
+
+        Assert.Contains(app.LogLines, line => line.Contains(_family.Server.Address + "/auth/parent/login/byCaptcha"));
+        Assert.Contains(app.LogLines, line => line.Contains("certificate is not trusted"));
+        Assert.All([Family.Phone, "123456"], secret => Assert.DoesNotContain(app.LogLines, line => line.Contains(secret)));
+    }
+}

@@ -1,0 +1,155 @@
+using System.Net;
+using System.Net.Security;
+using System.Net.Sockets;
+using System.Security.Cryptography;
+using System.Security.Cryptography.X509Certificates;
+
+namespace Obrek.Tests;
+
+/// <summary>The server as the family's other computers meet it.</summary>
+public class NetworkTests : ServerTest
+{
+    private const string SendCode = "/message/sms/captcha/send";
+
+    private static readonly IPAddress s_otherLoopback = IPAddress.Parse("127.0.0.2");
+
+    private int Port => new Uri(Server.Address).Port;
+
+    [Fact]
+    public async Task A_server_on_another_address_answers_there_under_a_certificate_that_server_pem_vouches_for()
+    {
+        await Restart(Options with { Listen = [s_otherLoopback], Names = ["obrek.home"] });
+        var address = Assert.Single(Server.NetworkAddresses);
+        Assert.Equal($"https://127.0.0.2:{Port}", address);
+
+        using (var there = ApiClient.Connect(address, Server.CertificatePath))
+            await new ApiClient(() => there).LogInByToken();
+        await LogIn();
+
+        var (serving, chains) = await CertificateAt(s_otherLoopback);
+        using (serving)
+        {
+            Assert.True(chains, "The chain ends at server.pem");
+            Assert.All(["127.0.0.2", "localhost", "obrek.home", Environment.MachineName], name => Assert.True(serving.MatchesHostname(name), name));
+            Assert.False(serving.MatchesHostname("127.0.0.3"));
+        }
+        Assert.True(ConstraintsOf(Server.CertificatePath) is { CertificateAuthority: true, HasPathLengthConstraint: true, PathLengthConstraint: 0 });
+
+        using var systemRootsOnly = new HttpClient(new SocketsHttpHandler { UseProxy = false });
+        var refusal = await Assert.ThrowsAsync<HttpRequestException>(() => systemRootsOnly.GetAsync(address));
+        Assert.IsType<System.Security.Authentication.AuthenticationException>(refusal.InnerException);
+    }
+
+    [Fact]
+    public async Task An_old_self_signed_certificate_gives_way_to_an_authority_whose_certificate_outlives_the_servers_names()
+    {
+        await Stop();
+        var (pem, key) = (Path.Combine(Options.DataDirectory, "server.pem"), Path.Combine(Options.DataDirectory, "server.key"));
+        WriteSelfSigned(pem, key);
+
+        await Start(Options);
+        await LogIn();
+        var authority = File.ReadAllText(pem);
+        Assert.True(ConstraintsOf(pem).CertificateAuthority);
+        if (!OperatingSystem.IsWindows()) Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(key));
+
+        // New names sign a new serving certificate; what devices trust stays.
+        var serving = File.ReadAllText(Path.Combine(Options.DataDirectory, "serving.pem"));
+        await Restart();
+        Assert.Equal(serving, File.ReadAllText(Path.Combine(Options.DataDirectory, "serving.pem")));
+        await Restart(Options with { Listen = [s_otherLoopback] });
+        Assert.NotEqual(serving, File.ReadAllText(Path.Combine(Options.DataDirectory, "serving.pem")));
+        Assert.Equal(authority, File.ReadAllText(pem));
+        using var there = ApiClient.Connect(Assert.Single(Server.NetworkAddresses), pem);
+        await new ApiClient(() => there).Refused("/parent/child/list", new { ParentId = 1 }, "请先登录");
+    }
+
+    [Fact]
+    public async Task Each_address_may_ask_for_ten_codes_and_try_thirty_logins_in_ten_minutes()
+    {
+        var device = NewDevice();
+        for (var phone = 0; phone < 10; phone++)
+            await device.Ok(SendCode, new { mobile = $"1390000{phone:D4}" });
+        await device.Refused(SendCode, new { mobile = OtherPhone }, "频繁");
+        Assert.DoesNotContain(OtherPhone, Sms.ToString());
+
+        for (var attempt = 0; attempt < 30; attempt++)
+            (await device.LogInByCode(Phone, "000000")).Refused();
+        (await device.LogInByToken()).Refused("频繁");
+        (await device.Switch()).Refused("频繁");
+
+        // Another address is not held back by this one.
+        using (var neighbour = ConnectFrom(IPAddress.Parse("127.0.0.3")))
+            await new ApiClient(() => neighbour).Ok(SendCode, new { mobile = OtherPhone });
+
+        Clock.Advance(TimeSpan.FromMinutes(10));
+        await LogIn();
+    }
+
+    [Fact]
+    public async Task The_codes_held_are_bounded_until_some_expire()
+    {
+        await Restart(Options with { Limits = new ServerLimits { CodesHeld = 2 } });
+        await AskForCode(Phone);
+        await AskForCode(OtherPhone);
+        await NewDevice().Refused(SendCode, new { mobile = "13800000003" }, "太多");
+        Assert.DoesNotContain("13800000003", Sms.ToString());
+
+        Clock.Advance(TimeSpan.FromMinutes(5));
+        await LogIn("13800000003");
+    }
+
+    /// <summary>The certificate shown at the address, and whether it chains to server.pem alone.</summary>
+    private async Task<(X509Certificate2 Serving, bool Chains)> CertificateAt(IPAddress address)
+    {
+        using var tcp = new TcpClient();
+        await tcp.ConnectAsync(address, Port);
+        await using var tls = new SslStream(tcp.GetStream(), false, (_, _, _, _) => true);
+        await tls.AuthenticateAsClientAsync(address.ToString());
+        var serving = X509CertificateLoader.LoadCertificate(tls.RemoteCertificate!.GetRawCertData());
+        using var chain = new X509Chain();
+        chain.ChainPolicy.TrustMode = X509ChainTrustMode.CustomRootTrust;
+        chain.ChainPolicy.RevocationMode = X509RevocationMode.NoCheck;
+        chain.ChainPolicy.CustomTrustStore.ImportFromPemFile(Server.CertificatePath);
+        return (serving, chain.Build(serving));
+    }
+
+    private static X509BasicConstraintsExtension ConstraintsOf(string path)
+    {
+        using var certificate = X509CertificateLoader.LoadCertificateFromFile(path);
+        return certificate.Extensions.OfType<X509BasicConstraintsExtension>().Single();
+    }
+
+    private HttpClient ConnectFrom(IPAddress local)
+    {
+        var trust = new X509ChainPolicy { TrustMode = X509ChainTrustMode.CustomRootTrust, RevocationMode = X509RevocationMode.NoCheck };
+        trust.CustomTrustStore.ImportFromPemFile(Server.CertificatePath);
+        var handler = new SocketsHttpHandler
+        {
+            UseProxy = false,
+            SslOptions = { CertificateChainPolicy = trust },
+            ConnectCallback = async (context, cancel) =>
+            {
+                var socket = new Socket(SocketType.Stream, ProtocolType.Tcp);
+                socket.Bind(new IPEndPoint(local, 0));
+                await socket.ConnectAsync(context.DnsEndPoint, cancel);
+                return new NetworkStream(socket, ownsSocket: true);
+            },
+        };
+        return new HttpClient(handler) { BaseAddress = new Uri(Server.Address) };
+    }
+
+    private static void WriteSelfSigned(string pem, string key)
+    {
+        using var ecdsa = ECDsa.Create(ECCurve.NamedCurves.nistP256);
+        var request = new CertificateRequest("CN=Obrek local server", ecdsa, HashAlgorithmName.SHA256);
+        var names = new SubjectAlternativeNameBuilder();
+        names.AddDnsName("localhost");
+        request.CertificateExtensions.Add(names.Build());
+        request.CertificateExtensions.Add(X509BasicConstraintsExtension.CreateForEndEntity(critical: true));
+        var now = TimeProvider.System.GetUtcNow();
+        using var certificate = request.CreateSelfSigned(now.AddDays(-1), now.AddYears(10));
+        File.WriteAllText(key, ecdsa.ExportPkcs8PrivateKeyPem());
+        File.WriteAllText(pem, certificate.ExportCertificatePem());
+    }
+}
