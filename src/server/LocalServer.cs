@@ -82,12 +82,12 @@ public sealed class LocalServer : IAsyncDisposable
         CertificatePath = folder.CertificatePath;
         options.Listening?.Invoke(Address);
         var limits = Hold(new CallerLimits(options.Limits, options.Clock));
-        var host = HttpsHost.Build(port, tls, limits.Configure);
+        var host = HttpsHost.Build(port, tls);
         _cleanUp.Push(() => HttpsHost.StopAsync(host));
 
         var media = Hold(new MediaFiles(options.CatalogueDirectory, Address));
         var site = new Site(options, await database, new Secrets(folder), await catalogue, media);
-        host.UseRateLimiter().UseWebSockets().Run(site.ServeAsync);
+        host.Use(limits.AdmitAsync).UseWebSockets().Run(site.ServeAsync);
         await host.StartAsync();
         await tls;
         folder.Announce(Address, port.Number);

@@ -1,6 +1,5 @@
 using System.Net;
 using System.Threading.RateLimiting;
-using Microsoft.AspNetCore.RateLimiting;
 
 namespace Obrek.Server;
 
@@ -8,21 +7,16 @@ namespace Obrek.Server;
 /// Refuses a remote address that asks for too many codes or tries to log in too often. Each address has a fresh
 /// allowance in each window of the server's clock, so that tests can move time on.
 /// </summary>
-internal sealed class CallerLimits(ServerLimits limits, TimeProvider clock) : IDisposable
+/// <remarks>
+/// ASP.NET Core's rate-limiting middleware and the framework's own partitions each run a timer that wakes ten times a
+/// second, which doubled what the app costs when it is idle. So this limiter counts without a timer, dropping a window's
+/// counts once the clock has moved into the next, and the server asks it in front of everything else.
+/// </remarks>
+internal sealed class CallerLimits(ServerLimits limits, TimeProvider clock) : PartitionedRateLimiter<HttpContext>
 {
-    private readonly PartitionedRateLimiter<HttpContext> _limiter = PartitionedRateLimiter.Create<HttpContext, Allowance>(context =>
-    {
-        var kind = KindOf(context.Request.Path);
-        if (kind == Kind.Unlimited) return RateLimitPartition.GetNoLimiter(default(Allowance));
-        var window = clock.GetUtcNow().Ticks / limits.Window.Ticks;
-        return RateLimitPartition.GetFixedWindowLimiter(new Allowance(kind, context.Connection.RemoteIpAddress, window), _ => new()
-        {
-            PermitLimit = kind == Kind.Codes ? limits.CodeRequests : limits.LoginAttempts,
-            QueueLimit = 0,
-            // The window of the clock decides. This one only lets the allowance of a past window be forgotten.
-            Window = limits.Window,
-        });
-    });
+    private readonly Dictionary<(Kind Kind, IPAddress? Caller), int> _used = [];
+    private readonly Lock _lock = new();
+    private long _window = long.MinValue;
 
     private enum Kind
     {
@@ -31,16 +25,49 @@ internal sealed class CallerLimits(ServerLimits limits, TimeProvider clock) : ID
         Logins,
     }
 
-    public void Configure(RateLimiterOptions options)
+    /// <summary>Lets a request through, or answers it with a refusal when its caller has had its allowance.</summary>
+    public async Task AdmitAsync(HttpContext context, RequestDelegate next)
     {
-        options.GlobalLimiter = _limiter;
-        options.RejectionStatusCode = (int)ReplyCode.TooOften;
-        options.OnRejected = (rejected, _) => new(Api.RefuseAsync(rejected.HttpContext, KindOf(rejected.HttpContext.Request.Path) == Kind.Codes
+        using (var lease = AttemptAcquire(context))
+        {
+            if (lease.IsAcquired)
+            {
+                await next(context);
+                return;
+            }
+        }
+        context.Response.StatusCode = (int)ReplyCode.TooOften;
+        await Api.RefuseAsync(context, KindOf(context.Request.Path) == Kind.Codes
             ? new Refusal("获取验证码太频繁，请稍后再试", ReplyCode.TooOften)
-            : new Refusal("登录太频繁，请稍后再试", ReplyCode.TooOften)));
+            : new Refusal("登录太频繁，请稍后再试", ReplyCode.TooOften));
     }
 
-    public void Dispose() => _limiter.Dispose();
+    public override RateLimiterStatistics? GetStatistics(HttpContext resource) => null;
+
+    protected override RateLimitLease AttemptAcquireCore(HttpContext context, int permitCount)
+    {
+        var kind = KindOf(context.Request.Path);
+        if (kind == Kind.Unlimited) return Lease.Granted;
+
+        var most = kind == Kind.Codes ? limits.CodeRequests : limits.LoginAttempts;
+        var key = (kind, context.Connection.RemoteIpAddress);
+        lock (_lock)
+        {
+            var window = clock.GetUtcNow().Ticks / limits.Window.Ticks;
+            if (window != _window)
+            {
+                _used.Clear();
+                _window = window;
+            }
+            var used = _used.GetValueOrDefault(key);
+            if (permitCount > most - used) return Lease.Refused;
+            _used[key] = used + permitCount;
+            return Lease.Granted;
+        }
+    }
+
+    protected override ValueTask<RateLimitLease> AcquireAsyncCore(HttpContext context, int permitCount, CancellationToken cancellationToken) =>
+        new(AttemptAcquireCore(context, permitCount));
 
     private static Kind KindOf(PathString path) => path.Value switch
     {
@@ -49,5 +76,19 @@ internal sealed class CallerLimits(ServerLimits limits, TimeProvider clock) : ID
         _ => Kind.Unlimited,
     };
 
-    private readonly record struct Allowance(Kind Kind, IPAddress? Caller, long Window);
+    private sealed class Lease(bool isAcquired) : RateLimitLease
+    {
+        public static readonly Lease Granted = new(true);
+        public static readonly Lease Refused = new(false);
+
+        public override bool IsAcquired => isAcquired;
+
+        public override IEnumerable<string> MetadataNames => [];
+
+        public override bool TryGetMetadata(string metadataName, out object? metadata)
+        {
+            metadata = null;
+            return false;
+        }
+    }
 }

@@ -1,7 +1,6 @@
 using System.Net.Security;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
-using Microsoft.AspNetCore.RateLimiting;
 using Microsoft.AspNetCore.Server.Kestrel.Core;
 using Microsoft.AspNetCore.Server.Kestrel.Https;
 using Microsoft.Extensions.DependencyInjection;
@@ -13,12 +12,10 @@ namespace Obrek.Server;
 internal static class HttpsHost
 {
     /// <param name="tls">The certificate and its chain, which may still be in the making.</param>
-    /// <param name="limits">Sets up the rate limiter, which the caller puts in the pipeline.</param>
-    public static WebApplication Build(ListeningPort port, Task<SslStreamCertificateContext> tls, Action<RateLimiterOptions> limits)
+    public static WebApplication Build(ListeningPort port, Task<SslStreamCertificateContext> tls)
     {
         var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions { ContentRootPath = AppContext.BaseDirectory });
         builder.Services.AddSingleton<IHostLifetime, GuestLifetime>();
-        builder.Services.AddRateLimiter(limits);
         builder.WebHost.UseKestrelCore();
         builder.WebHost.UseSockets(transport =>
             transport.CreateBoundListenSocket = address => port.Sockets.Single(socket => address.Equals(socket.LocalEndPoint)));
