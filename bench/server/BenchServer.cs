@@ -10,15 +10,20 @@ internal sealed class BenchServer : IDisposable
     private readonly LocalServer _server;
     private readonly List<IDisposable> _connections = [];
 
-    public BenchServer(int families) => _server = LocalServer.StartAsync(new ServerOptions
+    public BenchServer(int families, ServerLimits? limits = null) => _server = LocalServer.StartAsync(new ServerOptions
     {
         DataDirectory = Folder,
         PhonesWithoutCode = [.. Enumerable.Range(0, families).Select(PhoneOf)],
+        Sms = TextWriter.Null,
         // Every device here logs in from loopback, hundreds of them within a second.
-        Limits = new ServerLimits { LoginAttempts = int.MaxValue },
+        Limits = (limits ?? new ServerLimits()) with { LoginAttempts = int.MaxValue },
     }).Result;
 
     public string Folder => _folder.FullName;
+
+    public Uri Address => new(_server.Address);
+
+    public string CertificatePath => _server.CertificatePath;
 
     public HttpClient Connect() => Keep(ApiClient.Connect(_server.Address, _server.CertificatePath));
 

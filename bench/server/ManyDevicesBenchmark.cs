@@ -1,3 +1,5 @@
+using Obrek.Server;
+
 namespace Obrek.Bench;
 
 /// <summary>200 devices save as fast as they can. Each must get its family's saves whole and in the one order of commit.</summary>
@@ -9,7 +11,8 @@ internal sealed class ManyDevicesBenchmark : Benchmark
 
     public override IEnumerable<Figure> Run()
     {
-        using var server = new BenchServer(Families);
+        // All of them connect from loopback.
+        using var server = new BenchServer(Families, new ServerLimits { ConnectionsPerAddress = int.MaxValue });
         var families = Enumerable.Range(0, Families).Select(family => server.LogIn(family, DevicesEach).Result).ToList();
         Task.WaitAll(families.SelectMany(devices => devices).Select(SaveAll));
 

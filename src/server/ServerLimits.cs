@@ -1,8 +1,8 @@
 namespace Obrek.Server;
 
 /// <summary>
-/// How much one caller may ask of the server. Counted per remote address, in windows of <see cref="Window"/> on the
-/// server's clock, beside the limits of each code.
+/// What the devices on the network may hold and ask of the server. Callers are counted per remote address, over the
+/// last <see cref="Window"/> of the server's clock, beside the limits of each code and of each phone.
 /// </summary>
 public sealed record ServerLimits
 {
@@ -14,6 +14,21 @@ public sealed record ServerLimits
 
     public TimeSpan Window { get; init; } = TimeSpan.FromMinutes(10);
 
-    /// <summary>Codes waiting to be used, of all phones together, so that codes for random phones cannot fill the memory.</summary>
+    /// <summary>Addresses whose calls are counted at once; one more is refused as if it had had its allowance.</summary>
+    public int Callers { get; init; } = 10_000;
+
+    /// <summary>
+    /// Codes waiting to be used for phones that have no account here, so that codes for random phones cannot fill the
+    /// memory. A phone with an account always gets its code.
+    /// </summary>
     public int CodesHeld { get; init; } = 2000;
+
+    /// <summary>Wrong codes that one phone may have in 24 hours, all its codes together, before its code logins are refused.</summary>
+    public int WrongCodes { get; init; } = 20;
+
+    /// <summary>Open connections from one remote address; a further one is closed at once.</summary>
+    public int ConnectionsPerAddress { get; init; } = 64;
+
+    /// <summary>Open connections in all, fewer if the limit of open files leaves no room for them.</summary>
+    public int Connections { get; init; } = 1000;
 }

@@ -14,10 +14,10 @@ internal sealed class Site
         var children = new ChildStore(database, records);
         var orders = new OrderStore(database, options.Clock);
         var shelf = new Shelf(catalogue, orders, media);
-        var codes = new SmsCodes(options.Clock, options.Sms, options.Limits.CodesHeld);
+        var codes = new SmsCodes(options.Clock, options.Sms, options.Limits, options.Logger, accounts.Exists);
 
         _media = media;
-        _channel = new PushChannel(database, accounts, children);
+        _channel = new PushChannel(database, accounts, children, options.Clock);
         _api = new Api(database, accounts, options.Logger);
         new LoginEndpoints(accounts, codes, children, records, shelf, _channel, options.PhonesWithoutCode).Map(_api);
         new ChildEndpoints(children).Map(_api);

@@ -40,6 +40,36 @@ public class LoginTests : ServerTest
     }
 
     [Fact]
+    public async Task Twenty_wrong_codes_close_code_logins_for_that_phone_for_24_hours()
+    {
+        var log = new LogLines();
+        await Restart(Options with { Logger = log });
+        await LogIn();
+        var start = Clock.GetUtcNow();
+        for (var code = 0; code < 4; code++)
+        {
+            await AskForCode(Phone);
+            for (var i = 0; i < 5; i++)
+                (await NewDevice().LogInByCode(Phone, "wrong")).Refused("错误");
+            Clock.Advance(TimeSpan.FromMinutes(1));
+        }
+
+        Clock.SetUtcNow(start.AddHours(24).AddSeconds(-1));
+        await NewDevice().Refused("/message/sms/captcha/send", new { mobile = Phone }, "24小时");
+        (await NewDevice().LogInByCode(Phone, "000000")).Refused("24小时");
+        Assert.Equal("Code logins for 138****0001 are refused for 24 hours: 20 wrong codes", Assert.Single(log.Lines));
+        Assert.DoesNotContain(log.Lines, line => line.Contains(Phone));
+        await LogIn(OtherPhone);
+
+        // The first code's wrong tries are a day old now, and the rest still count.
+        Clock.SetUtcNow(start.AddHours(24));
+        var right = await AskForCode(Phone);
+        for (var i = 0; i < 5; i++)
+            (await NewDevice().LogInByCode(Phone, "wrong")).Refused("错误");
+        (await NewDevice().LogInByCode(Phone, right)).Refused("24小时");
+    }
+
+    [Fact]
     public async Task No_code_is_sent_to_a_bad_number_or_within_a_minute_of_an_unused_one()
     {
         await NewDevice().Refused(SendCode, new { mobile = "1\nSMS 1 234" });

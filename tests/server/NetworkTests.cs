@@ -87,16 +87,102 @@ public class NetworkTests : ServerTest
     }
 
     [Fact]
-    public async Task The_codes_held_are_bounded_until_some_expire()
+    public async Task An_allowance_counts_the_last_ten_minutes_and_the_callers_counted_are_bounded()
     {
+        await Restart(Options with { Limits = new ServerLimits { Callers = 2 } });
+        var device = NewDevice();
+        async Task AskForFiveCodes(int first)
+        {
+            for (var phone = first; phone < first + 5; phone++)
+                await device.Ok(SendCode, new { mobile = $"1390000{phone:D4}" });
+        }
+
+        await AskForFiveCodes(0);
+        Clock.Advance(TimeSpan.FromMinutes(6));
+        await AskForFiveCodes(5);
+        await device.Refused(SendCode, new { mobile = OtherPhone }, "频繁");
+        // Ten minutes after the first five, only they are forgotten.
+        Clock.Advance(TimeSpan.FromMinutes(4));
+        await AskForFiveCodes(10);
+        await device.Refused(SendCode, new { mobile = OtherPhone }, "频繁");
+
+        using var second = ConnectFrom(IPAddress.Parse("127.0.0.3"));
+        using var third = ConnectFrom(IPAddress.Parse("127.0.0.4"));
+        await new ApiClient(() => second).Ok(SendCode, new { mobile = OtherPhone });
+        await new ApiClient(() => third).Refused(SendCode, new { mobile = "13800000003" }, "频繁");
+        // Loopback's and the second's calls fall out of the window, and with them their places.
+        Clock.Advance(TimeSpan.FromMinutes(10));
+        await new ApiClient(() => third).Ok(SendCode, new { mobile = "13800000003" });
+    }
+
+    [Fact]
+    public async Task A_full_table_of_codes_still_gives_the_familys_phones_theirs()
+    {
+        await LogIn(Phone);
         await Restart(Options with { Limits = new ServerLimits { CodesHeld = 2 } });
-        await AskForCode(Phone);
         await AskForCode(OtherPhone);
-        await NewDevice().Refused(SendCode, new { mobile = "13800000003" }, "太多");
-        Assert.DoesNotContain("13800000003", Sms.ToString());
+        await AskForCode("13800000003");
+        await NewDevice().Refused(SendCode, new { mobile = "13800000004" }, "太多");
+        Assert.DoesNotContain("13800000004", Sms.ToString());
+
+        using (var neighbour = ConnectFrom(IPAddress.Parse("127.0.0.3")))
+        {
+            var family = new ApiClient(() => neighbour);
+            var code = await AskForCode(Phone);
+            family.Adopt(await family.LogInByCode(Phone, code));
+            Assert.Equal(1, family.ParentId);
+        }
 
         Clock.Advance(TimeSpan.FromMinutes(5));
-        await LogIn("13800000003");
+        await LogIn("13800000004");
+    }
+
+    [Fact]
+    public async Task Connections_are_capped_per_address_and_in_all()
+    {
+        await Restart(Options with { Limits = new ServerLimits { ConnectionsPerAddress = 2, Connections = 3 } });
+        var second = IPAddress.Parse("127.0.0.2");
+        using var first = await Handshake(second);
+        using var other = await Handshake(second);
+        await Refused(second);
+
+        using var third = await Handshake(IPAddress.Parse("127.0.0.3"));
+        await Refused(IPAddress.Parse("127.0.0.4"));
+        await Refused(IPAddress.Loopback);
+
+        // A connection that ends gives its place back, once the server has seen it go.
+        first.Dispose();
+        for (var tries = 0; !await IsAdmitted(IPAddress.Parse("127.0.0.4")); tries++)
+            Assert.True(tries < 1000, "The place of a closed connection stays taken");
+    }
+
+    /// <summary>A connection from the address, through its TLS handshake; null if the server closes it first.</summary>
+    private async Task<SslStream?> TryHandshake(IPAddress local)
+    {
+        var tcp = new Socket(SocketType.Stream, ProtocolType.Tcp);
+        tcp.Bind(new IPEndPoint(local, 0));
+        await tcp.ConnectAsync(IPAddress.Loopback, Port);
+        var tls = new SslStream(new NetworkStream(tcp, ownsSocket: true), false, (_, _, _, _) => true);
+        try
+        {
+            await tls.AuthenticateAsClientAsync("localhost");
+            return tls;
+        }
+        catch (Exception error) when (error is IOException or System.Security.Authentication.AuthenticationException)
+        {
+            await tls.DisposeAsync();
+            return null;
+        }
+    }
+
+    private async Task<SslStream> Handshake(IPAddress local) => Assert.IsType<SslStream>(await TryHandshake(local));
+
+    private async Task Refused(IPAddress local) => Assert.Null(await TryHandshake(local));
+
+    private async Task<bool> IsAdmitted(IPAddress local)
+    {
+        using var tls = await TryHandshake(local);
+        return tls is not null;
     }
 
     /// <summary>The certificate shown at the address, and whether it chains to server.pem alone.</summary>
@@ -120,24 +206,7 @@ public class NetworkTests : ServerTest
         return certificate.Extensions.OfType<X509BasicConstraintsExtension>().Single();
     }
 
-    private HttpClient ConnectFrom(IPAddress local)
-    {
-        var trust = new X509ChainPolicy { TrustMode = X509ChainTrustMode.CustomRootTrust, RevocationMode = X509RevocationMode.NoCheck };
-        trust.CustomTrustStore.ImportFromPemFile(Server.CertificatePath);
-        var handler = new SocketsHttpHandler
-        {
-            UseProxy = false,
-            SslOptions = { CertificateChainPolicy = trust },
-            ConnectCallback = async (context, cancel) =>
-            {
-                var socket = new Socket(SocketType.Stream, ProtocolType.Tcp);
-                socket.Bind(new IPEndPoint(local, 0));
-                await socket.ConnectAsync(context.DnsEndPoint, cancel);
-                return new NetworkStream(socket, ownsSocket: true);
-            },
-        };
-        return new HttpClient(handler) { BaseAddress = new Uri(Server.Address) };
-    }
+    private HttpClient ConnectFrom(IPAddress local) => ApiClient.Connect(Server.Address, Server.CertificatePath, local);
 
     private static void WriteSelfSigned(string pem, string key)
     {

@@ -1,3 +1,4 @@
+using System.Net;
 using System.Net.WebSockets;
 using Microsoft.Data.Sqlite;
 
@@ -5,6 +6,8 @@ namespace Obrek.Tests;
 
 public class PushTests : ServerTest
 {
+    private Uri WebSocketAddress => new($"wss://{new Uri(Server.Address).Authority}/ws");
+
     [Fact]
     public async Task A_childs_record_reaches_the_other_devices_bound_to_that_child()
     {
@@ -47,11 +50,45 @@ public class PushTests : ServerTest
     }
 
     [Fact]
+    public async Task A_socket_without_a_login_is_refused_before_the_upgrade()
+    {
+        var device = await LogIn();
+        await device.Ok("/auth/parent/logout", new { device.ParentId });
+        foreach (var token in new[] { "", "0123456789abcdef", device.Token })
+        {
+            using var socket = new ClientWebSocket();
+            socket.Options.SetRequestHeader("loginToken", token);
+            socket.Options.CollectHttpResponseDetails = true;
+            await Assert.ThrowsAsync<WebSocketException>(() => socket.ConnectAsync(WebSocketAddress, Http, default));
+            Assert.Equal(HttpStatusCode.Unauthorized, socket.HttpStatusCode);
+        }
+    }
+
+    [Fact]
+    public async Task A_newer_socket_of_a_login_replaces_the_older_and_a_silent_one_is_closed()
+    {
+        var (saver, device) = (await LogIn(), await LogIn());
+        var child = await saver.AddChild();
+        using var older = await device.Listen(child);
+        using var newer = await device.Listen(child);
+        await Assert.ThrowsAsync<WebSocketException>(older.Pushes);
+        await saver.Save(child, "to the newer");
+        Assert.Equal(["to the newer"], await newer.PushedDetails());
+
+        // Each message puts the end off; silence on the server's clock brings it.
+        Clock.Advance(TimeSpan.FromSeconds(29));
+        Assert.Empty(await newer.Pushes());
+        Clock.Advance(TimeSpan.FromSeconds(29));
+        Assert.Empty(await newer.Pushes());
+        Clock.Advance(TimeSpan.FromSeconds(30));
+        await Assert.ThrowsAsync<WebSocketException>(newer.Pushes);
+    }
+
+    [Fact]
     public async Task Strangers_and_revoked_logins_get_pong_and_nothing_else()
     {
         var (saver, leaving) = (await LogIn(), await LogIn());
         var child = await saver.AddChild();
-        using var anonymous = await NewDevice().Listen(child);
         using var stranger = await (await LogIn(OtherPhone)).Listen(child);
         using var revoked = await leaving.Listen(child);
         await leaving.Ok("/auth/parent/logout", new { leaving.ParentId });
@@ -60,7 +97,7 @@ public class PushTests : ServerTest
         await revoked.Tell(PushSocket.Bind, child);
         await saver.SaveAccountRecord("private");
 
-        foreach (var socket in new[] { anonymous, stranger, revoked })
+        foreach (var socket in new[] { stranger, revoked })
             Assert.Empty(await socket.Pushes());
     }
 
@@ -120,7 +157,7 @@ public class PushTests : ServerTest
     [Fact]
     public async Task Nonsense_is_ignored_and_a_goodbye_is_answered()
     {
-        using var channel = await NewDevice().Listen(-1);
+        using var channel = await (await LogIn()).Listen(-1);
         foreach (var text in new[] { "", "ping", "{}", """{"msgType":"1"}""", """{"msgType":7}""" })
             await channel.Send(text);
         Assert.Empty(await channel.Pushes());

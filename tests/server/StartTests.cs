@@ -15,7 +15,7 @@ public class StartTests : ServerTest
         var (address, certificate) = (Server.Address, File.ReadAllText(Server.CertificatePath));
         Assert.Equal(address, File.ReadAllText(addressFile));
         Assert.DoesNotContain("PRIVATE", certificate);
-        using var socket = await NewDevice().Listen(-1);
+        using var socket = await (await LogIn()).Listen(-1);
 
         await Stop();
         await Assert.ThrowsAsync<WebSocketException>(socket.Pushes);

@@ -21,6 +21,8 @@ internal sealed class AccountStore(Database database)
         return token;
     }
 
+    public bool Exists(string mobile) => database.Sql.Number($"SELECT count(*) FROM Parents WHERE Mobile = {mobile}") > 0;
+
     public Login? FindLogin(string token) => database.Sql.Query(
         $"SELECT TokenHash, ParentId, Mobile FROM Logins JOIN Parents ON Id = ParentId WHERE TokenHash = {Secrets.Hash(token)}",
         row => new Login(row.GetString(0), row.GetInt64(1), row.GetString(2))).SingleOrDefault();

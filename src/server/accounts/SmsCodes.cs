@@ -3,18 +3,22 @@ using System.Security.Cryptography;
 namespace Obrek.Server;
 
 /// <summary>
-/// The login codes that are under way. They live in memory only, guarded by the database's lock, and at most
-/// <paramref name="mostHeld"/> of them at once.
+/// The login codes that are under way, and the wrong codes of each phone. They live in memory only, guarded by the
+/// database's lock. Codes for phones without an account here are bounded by <see cref="ServerLimits.CodesHeld"/>.
 /// </summary>
-internal sealed class SmsCodes(TimeProvider clock, TextWriter gateway, int mostHeld)
+/// <param name="hasAccount">Whether the phone has an account on this server.</param>
+internal sealed class SmsCodes(TimeProvider clock, TextWriter gateway, ServerLimits limits, ILogger logger, Func<string, bool> hasAccount)
 {
     private const int PhoneDigits = 11;
     private const int CodeDigits = 6;
     private const int MaxWrongTries = 5;
     private static readonly TimeSpan Lifetime = TimeSpan.FromMinutes(5);
     private static readonly TimeSpan ResendPause = TimeSpan.FromSeconds(60);
+    private const int UnknownPhonesCounted = 10_000;
+    private static readonly TimeSpan WrongCodesKept = TimeSpan.FromHours(24);
 
     private readonly Dictionary<string, SentCode> _unused = [];
+    private readonly Dictionary<string, WrongCodes> _wrong = [];
 
     public void Send(string mobile)
     {
@@ -23,31 +27,65 @@ internal sealed class SmsCodes(TimeProvider clock, TextWriter gateway, int mostH
 
         var now = clock.GetUtcNow();
         ForgetExpired(now);
+        RefuseIfLockedOut(mobile, now);
         // A code that was guessed to death still counts, or asking again would buy five more guesses at once.
         if (_unused.TryGetValue(mobile, out var earlier) && now - earlier.SentAt < ResendPause)
             throw new Refusal("验证码已发送，请稍后再试");
-        if (!_unused.ContainsKey(mobile) && _unused.Count >= mostHeld)
+        var isKnown = earlier?.IsKnown ?? hasAccount(mobile);
+        if (earlier is null && !isKnown && _unused.Values.Count(code => !code.IsKnown) >= limits.CodesHeld)
             throw new Refusal("现在请求验证码的人太多，请稍后再试");
 
         var code = RandomNumberGenerator.GetString("0123456789", CodeDigits);
         gateway.WriteLine($"SMS {mobile} {code}");
         gateway.Flush();
-        _unused[mobile] = new SentCode(code, now);
+        _unused[mobile] = new SentCode(code, now, isKnown);
     }
 
     /// <summary>Uses the phone's code up, or refuses.</summary>
     public void Redeem(string mobile, string code)
     {
-        ForgetExpired(clock.GetUtcNow());
+        var now = clock.GetUtcNow();
+        ForgetExpired(now);
+        RefuseIfLockedOut(mobile, now);
         if (!_unused.TryGetValue(mobile, out var sent) || sent.WrongTries >= MaxWrongTries)
             throw new Refusal("验证码已失效，请重新获取");
         if (sent.Code != code)
         {
             _unused[mobile] = sent with { WrongTries = sent.WrongTries + 1 };
+            CountWrong(mobile, sent.IsKnown, now);
             throw new Refusal("验证码错误");
         }
 
         _unused.Remove(mobile);
+    }
+
+    /// <summary>Like <c>138****0001</c>, for the log.</summary>
+    public static string Masked(string mobile) => mobile.Length == PhoneDigits ? $"{mobile[..3]}****{mobile[^4..]}" : "***";
+
+    private void RefuseIfLockedOut(string mobile, DateTimeOffset now)
+    {
+        if (_wrong.TryGetValue(mobile, out var wrong) && wrong.Since(now).Count >= limits.WrongCodes)
+            throw new Refusal("验证码错误次数太多，请24小时后再试");
+    }
+
+    private void CountWrong(string mobile, bool isKnown, DateTimeOffset now)
+    {
+        if (!_wrong.TryGetValue(mobile, out var wrong))
+        {
+            // Phones without an account have nothing to lose, so their counts give way before the memory does.
+            if (!isKnown && _wrong.Values.Count(each => !each.IsKnown) >= UnknownPhonesCounted)
+                ForgetOldestUnknown(now);
+            _wrong[mobile] = wrong = new WrongCodes(isKnown);
+        }
+        wrong.Since(now).Enqueue(now);
+        if (wrong.Times.Count == limits.WrongCodes)
+            logger.LogWarning("Code logins for {Phone} are refused for 24 hours: {Count} wrong codes", Masked(mobile), wrong.Times.Count);
+    }
+
+    private void ForgetOldestUnknown(DateTimeOffset now)
+    {
+        var oldest = _wrong.Where(each => !each.Value.IsKnown).MinBy(each => each.Value.Since(now).LastOrDefault());
+        _wrong.Remove(oldest.Key);
     }
 
     private void ForgetExpired(DateTimeOffset now)
@@ -60,5 +98,20 @@ internal sealed class SmsCodes(TimeProvider clock, TextWriter gateway, int mostH
         }
     }
 
-    private sealed record SentCode(string Code, DateTimeOffset SentAt, int WrongTries = 0);
+    private sealed record SentCode(string Code, DateTimeOffset SentAt, bool IsKnown, int WrongTries = 0);
+
+    /// <summary>When one phone's wrong codes of the last 24 hours were tried, oldest first.</summary>
+    private sealed class WrongCodes(bool isKnown)
+    {
+        public bool IsKnown => isKnown;
+
+        public Queue<DateTimeOffset> Times { get; } = new();
+
+        public Queue<DateTimeOffset> Since(DateTimeOffset now)
+        {
+            while (Times.TryPeek(out var earliest) && (now - earliest).Duration() >= WrongCodesKept)
+                Times.Dequeue();
+            return Times;
+        }
+    }
 }

@@ -3,31 +3,62 @@ using System.Threading.Channels;
 
 namespace Obrek.Server;
 
-/// <summary>One device's WebSocket. Frames leave through a queue of its own, so a slow device delays nobody else.</summary>
-internal sealed class DeviceSocket(WebSocket socket)
+/// <summary>
+/// One device's WebSocket. Frames leave through a queue of its own, so a slow device delays nobody else. A socket that
+/// sends nothing for <see cref="Silence"/> on the server's clock is closed: the app beats every five seconds.
+/// </summary>
+internal sealed class DeviceSocket : IDisposable
 {
+    public static readonly TimeSpan Silence = TimeSpan.FromSeconds(30);
+
     private const int MaxMessageBytes = 4096;
-    private const long MaxBacklogBytes = 16 * 1024 * 1024;
+
+    // What a queued frame costs beyond its payload: its place in the queue, its array and its header on the wire. A device
+    // that asks for pongs and never reads would otherwise hold many times what the bound says.
+    private const int FrameCost = 64;
+    private const long MaxBacklogCost = 16 * 1024 * 1024;
+
+    private readonly WebSocket _socket;
 
     // An idle socket starts writing on the sender's thread, which saves a hop; a full one yields it at once.
     private readonly Channel<byte[]> _outbox =
         Channel.CreateUnbounded<byte[]>(new() { SingleReader = true, AllowSynchronousContinuations = true });
 
-    private long _backlogBytes;
+    // Wakes only when the device has been silent that long, and is put off by each of its messages.
+    private readonly ITimer _silence;
+
+    private long _backlogCost;
+    private volatile bool _isDropped;
+
+    public DeviceSocket(WebSocket socket, TimeProvider clock)
+    {
+        _socket = socket;
+        _silence = clock.CreateTimer(_ => Drop(), null, Silence, Timeout.InfiniteTimeSpan);
+    }
 
     /// <summary>Queues a text frame; never waits.</summary>
     public void Send(byte[] frame)
     {
         // Rather than skip frames, drop a device that has fallen far behind: it reconnects and fetches the child afresh.
-        if (Interlocked.Add(ref _backlogBytes, frame.Length) <= MaxBacklogBytes)
+        if (Interlocked.Add(ref _backlogCost, FrameCost + frame.Length) <= MaxBacklogCost)
             _outbox.Writer.TryWrite(frame);
-        else if (_outbox.Writer.TryComplete())
-            _ = Task.Run(socket.Abort);
+        else
+            Drop();
+    }
+
+    /// <summary>Ends the connection at once.</summary>
+    public void Drop()
+    {
+        _isDropped = true;
+        if (_outbox.Writer.TryComplete())
+            _ = Task.Run(_socket.Abort);
     }
 
     /// <summary>Hands over the device's messages, one at a time, until the connection ends.</summary>
     public Task RunAsync(Func<ReadOnlyMemory<byte>, Task> handle) =>
         Task.WhenAll(UntilBrokenAsync(SendQueuedAsync()), UntilBrokenAsync(ReceiveAsync(handle)));
+
+    public void Dispose() => _silence.Dispose();
 
     private async Task ReceiveAsync(Func<ReadOnlyMemory<byte>, Task> handle)
     {
@@ -35,7 +66,8 @@ internal sealed class DeviceSocket(WebSocket socket)
         var length = 0;
         while (length < buffer.Length)
         {
-            var part = await socket.ReceiveAsync(buffer.AsMemory(length), CancellationToken.None);
+            var part = await _socket.ReceiveAsync(buffer.AsMemory(length), CancellationToken.None);
+            _silence.Change(Silence, Timeout.InfiniteTimeSpan);
             if (part.MessageType == WebSocketMessageType.Close)
                 return;
             length += part.Count;
@@ -51,12 +83,14 @@ internal sealed class DeviceSocket(WebSocket socket)
     {
         await foreach (var frame in _outbox.Reader.ReadAllAsync())
         {
-            await socket.SendAsync(frame, WebSocketMessageType.Text, endOfMessage: true, CancellationToken.None);
-            Interlocked.Add(ref _backlogBytes, -frame.Length);
+            await _socket.SendAsync(frame, WebSocketMessageType.Text, endOfMessage: true, CancellationToken.None);
+            Interlocked.Add(ref _backlogCost, -FrameCost - frame.Length);
         }
 
         // Short of the device's own goodbye, only an endless message gets a working socket this far.
-        await socket.CloseOutputAsync(socket.CloseStatus ?? WebSocketCloseStatus.MessageTooBig, null, CancellationToken.None);
+        if (_isDropped)
+            return;
+        await _socket.CloseOutputAsync(_socket.CloseStatus ?? WebSocketCloseStatus.MessageTooBig, null, CancellationToken.None);
     }
 
     private async Task UntilBrokenAsync(Task direction)
@@ -68,7 +102,7 @@ internal sealed class DeviceSocket(WebSocket socket)
         catch (Exception error)
             when (error is WebSocketException or OperationCanceledException or IOException or ObjectDisposedException)
         {
-            socket.Abort();
+            _socket.Abort();
         }
         finally
         {

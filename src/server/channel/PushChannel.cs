@@ -1,12 +1,17 @@
 namespace Obrek.Server;
 
-/// <summary>Knows which child each connected device has open, and pushes saved records to them.</summary>
-internal sealed class PushChannel(Database database, AccountStore accounts, ChildStore children)
+/// <summary>
+/// Knows which child each connected device has open, and pushes saved records to them. Only a login may open a socket,
+/// and one at a time: a newer socket of the same login replaces the older one.
+/// </summary>
+internal sealed class PushChannel(Database database, AccountStore accounts, ChildStore children, TimeProvider clock)
 {
     private static readonly byte[] Pong = "pong"u8.ToArray();
 
     // Guarded by the database's lock, which puts binds, log-outs and saves in one order.
     private readonly Dictionary<DeviceSocket, Binding> _bindings = [];
+    private readonly Dictionary<string, DeviceSocket> _byLogin = [];
+    private readonly Lock _lock = new();
 
     private enum MessageType
     {
@@ -19,14 +24,27 @@ internal sealed class PushChannel(Database database, AccountStore accounts, Chil
     public async Task ServeAsync(HttpContext context)
     {
         var token = context.Request.Headers[Wire.TokenHeader].ToString();
+        // Refused before the upgrade, a stranger holds nothing but a connection that ends with the answer.
+        if (await database.TransactAsync(() => accounts.FindLogin(token)) is not { } login)
+        {
+            context.Response.StatusCode = StatusCodes.Status401Unauthorized;
+            return;
+        }
+
         using var connection = await context.WebSockets.AcceptWebSocketAsync();
-        var socket = new DeviceSocket(connection);
+        using var socket = new DeviceSocket(connection, clock);
+        Replace(login, socket);
         try
         {
             await socket.RunAsync(json => HandleAsync(socket, token, Wire.Read<Message>(json.Span)));
         }
         finally
         {
+            lock (_lock)
+            {
+                if (_byLogin.GetValueOrDefault(login.TokenHash) == socket)
+                    _byLogin.Remove(login.TokenHash);
+            }
             await database.TransactAsync(() => _bindings.Remove(socket));
         }
     }
@@ -60,6 +78,17 @@ internal sealed class PushChannel(Database database, AccountStore accounts, Chil
                 _bindings.Remove(socket);
         }
     });
+
+    private void Replace(Login login, DeviceSocket socket)
+    {
+        DeviceSocket? older;
+        lock (_lock)
+        {
+            _byLogin.Remove(login.TokenHash, out older);
+            _byLogin[login.TokenHash] = socket;
+        }
+        older?.Drop();
+    }
 
     private async Task HandleAsync(DeviceSocket socket, string token, Message? message)
     {

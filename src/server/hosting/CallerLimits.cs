@@ -4,19 +4,19 @@ using System.Threading.RateLimiting;
 namespace Obrek.Server;
 
 /// <summary>
-/// Refuses a remote address that asks for too many codes or tries to log in too often. Each address has a fresh
-/// allowance in each window of the server's clock, so that tests can move time on.
+/// Refuses a remote address that asks for too many codes or tries to log in too often. Each address has its allowance
+/// over the last window of the server's clock, so that tests can move time on. At most <see cref="ServerLimits.Callers"/>
+/// addresses are counted at once; one more is refused as if it had had its allowance, so that the memory stays bounded.
 /// </summary>
 /// <remarks>
 /// ASP.NET Core's rate-limiting middleware and the framework's own partitions each run a timer that wakes ten times a
-/// second, which doubled what the app costs when it is idle. So this limiter counts without a timer, dropping a window's
-/// counts once the clock has moved into the next, and the server asks it in front of everything else.
+/// second, which doubled what the app costs when it is idle. So this limiter counts without a timer, forgetting a call once
+/// the clock has moved a window past it, and the server asks it in front of everything else.
 /// </remarks>
 internal sealed class CallerLimits(ServerLimits limits, TimeProvider clock) : PartitionedRateLimiter<HttpContext>
 {
-    private readonly Dictionary<(Kind Kind, IPAddress? Caller), int> _used = [];
+    private readonly Dictionary<IPAddress, Calls> _callers = [];
     private readonly Lock _lock = new();
-    private long _window = long.MinValue;
 
     private enum Kind
     {
@@ -50,18 +50,27 @@ internal sealed class CallerLimits(ServerLimits limits, TimeProvider clock) : Pa
         if (kind == Kind.Unlimited) return Lease.Granted;
 
         var most = kind == Kind.Codes ? limits.CodeRequests : limits.LoginAttempts;
-        var key = (kind, context.Connection.RemoteIpAddress);
+        var caller = context.Connection.RemoteIpAddress ?? IPAddress.None;
         lock (_lock)
         {
-            var window = clock.GetUtcNow().Ticks / limits.Window.Ticks;
-            if (window != _window)
+            var now = clock.GetUtcNow();
+            if (!_callers.TryGetValue(caller, out var calls))
             {
-                _used.Clear();
-                _window = window;
+                if (_callers.Count >= limits.Callers)
+                    ForgetQuiet(now);
+                if (_callers.Count >= limits.Callers)
+                    return Lease.Refused;
+                _callers[caller] = calls = new Calls();
             }
-            var used = _used.GetValueOrDefault(key);
-            if (permitCount > most - used) return Lease.Refused;
-            _used[key] = used + permitCount;
+            var times = kind == Kind.Codes ? calls.Codes : calls.Logins;
+            // The distance counts both ways, so that a clock set back cannot hold a caller back.
+            while (times.TryPeek(out var earliest) && (now - earliest).Duration() >= limits.Window)
+                times.Dequeue();
+            if (permitCount > most - times.Count)
+                return Lease.Refused;
+            for (var permit = 0; permit < permitCount; permit++)
+                times.Enqueue(now);
+            calls.Latest = now;
             return Lease.Granted;
         }
     }
@@ -69,12 +78,31 @@ internal sealed class CallerLimits(ServerLimits limits, TimeProvider clock) : Pa
     protected override ValueTask<RateLimitLease> AcquireAsyncCore(HttpContext context, int permitCount, CancellationToken cancellationToken) =>
         new(AttemptAcquireCore(context, permitCount));
 
+    private void ForgetQuiet(DateTimeOffset now)
+    {
+        foreach (var (caller, calls) in _callers)
+        {
+            if ((now - calls.Latest).Duration() >= limits.Window)
+                _callers.Remove(caller);
+        }
+    }
+
     private static Kind KindOf(PathString path) => path.Value switch
     {
         LoginEndpoints.SendCodePath => Kind.Codes,
         LoginEndpoints.LogInPath or LoginEndpoints.LogInWithoutCodePath or LoginEndpoints.SwitchPath => Kind.Logins,
         _ => Kind.Unlimited,
     };
+
+    /// <summary>When one address's calls of the last window were made, oldest first.</summary>
+    private sealed class Calls
+    {
+        public Queue<DateTimeOffset> Codes { get; } = new();
+
+        public Queue<DateTimeOffset> Logins { get; } = new();
+
+        public DateTimeOffset Latest { get; set; }
+    }
 
     private sealed class Lease(bool isAcquired) : RateLimitLease
     {

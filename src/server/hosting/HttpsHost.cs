@@ -12,7 +12,8 @@ namespace Obrek.Server;
 internal static class HttpsHost
 {
     /// <param name="tls">The certificate and its chain, which may still be in the making.</param>
-    public static WebApplication Build(ListeningPort port, Task<SslStreamCertificateContext> tls)
+    /// <param name="connections">Admits each connection, before its handshake.</param>
+    public static WebApplication Build(ListeningPort port, Task<SslStreamCertificateContext> tls, ConnectionLimits connections)
     {
         var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions { ContentRootPath = AppContext.BaseDirectory });
         builder.Services.AddSingleton<IHostLifetime, GuestLifetime>();
@@ -31,6 +32,7 @@ internal static class HttpsHost
                 kestrel.Listen(socket.LocalEndPoint!, listener =>
                 {
                     listener.Protocols = HttpProtocols.Http1;
+                    listener.Use(next => connection => connections.AdmitAsync(connection, next));
                     listener.UseHttps(new TlsHandshakeCallbackOptions
                     {
                         OnConnection = async _ => new SslServerAuthenticationOptions { ServerCertificateContext = await tls },

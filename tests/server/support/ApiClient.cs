@@ -1,4 +1,6 @@
+using System.Net;
 using System.Net.Http.Json;
+using System.Net.Sockets;
 using System.Net.WebSockets;
 using System.Security.Cryptography.X509Certificates;
 using System.Text.Json;
@@ -12,15 +14,23 @@ public sealed class ApiClient(Func<HttpClient> http)
     public string Token { get; set; } = "";
     public int ParentId { get; set; } = -1;
 
-    /// <summary>A connection that trusts the server's certificate and no other.</summary>
-    public static HttpClient Connect(string address, string certificatePath)
+    /// <summary>A connection that trusts the server's certificate and no other, from the given address of this machine.</summary>
+    public static HttpClient Connect(string address, string certificatePath, IPAddress? from = null)
     {
         var trust = new X509ChainPolicy { TrustMode = X509ChainTrustMode.CustomRootTrust, RevocationMode = X509RevocationMode.NoCheck };
         trust.CustomTrustStore.ImportFromPemFile(certificatePath);
-        return new HttpClient(new SocketsHttpHandler { UseProxy = false, SslOptions = { CertificateChainPolicy = trust } })
+        var handler = new SocketsHttpHandler { UseProxy = false, SslOptions = { CertificateChainPolicy = trust } };
+        if (from is not null)
         {
-            BaseAddress = new Uri(address),
-        };
+            handler.ConnectCallback = async (context, cancel) =>
+            {
+                var socket = new Socket(SocketType.Stream, ProtocolType.Tcp);
+                socket.Bind(new IPEndPoint(from, 0));
+                await socket.ConnectAsync(context.DnsEndPoint, cancel);
+                return new NetworkStream(socket, ownsSocket: true);
+            };
+        }
+        return new HttpClient(handler) { BaseAddress = new Uri(address) };
     }
 
     /// <summary>Goes on as whoever the login's reply names.</summary>
