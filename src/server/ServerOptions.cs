@@ -23,7 +23,10 @@ public sealed record ServerOptions
 
     public ServerLimits Limits { get; init; } = new();
 
-    /// <summary>Times SMS codes, orders and the limits. The certificates and the sockets always follow the real time.</summary>
+    /// <summary>
+    /// Times SMS codes, orders, the limits and silent sockets. The certificates and the connections' own timeouts always
+    /// follow the real time.
+    /// </summary>
     public TimeProvider Clock { get; init; } = TimeProvider.System;
 
     /// <summary>Stands in for an SMS gateway: gets the line <c>SMS phone code</c> for each code.</summary>

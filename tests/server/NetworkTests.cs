@@ -138,16 +138,19 @@ public class NetworkTests : ServerTest
     }
 
     [Fact]
-    public async Task Connections_are_capped_per_address_and_in_all()
+    public async Task Connections_are_capped_per_address_and_in_all_with_room_kept_for_localhost()
     {
-        await Restart(Options with { Limits = new ServerLimits { ConnectionsPerAddress = 2, Connections = 3 } });
+        await Restart(Options with { Limits = new ServerLimits { ConnectionsPerAddress = 2, Connections = 5 } });
         var second = IPAddress.Parse("127.0.0.2");
         using var first = await Handshake(second);
         using var other = await Handshake(second);
         await Refused(second);
 
+        // The network may take all but one address's share; localhost keeps that.
         using var third = await Handshake(IPAddress.Parse("127.0.0.3"));
         await Refused(IPAddress.Parse("127.0.0.4"));
+        using var own = await Handshake(IPAddress.Loopback);
+        using var ownOther = await Handshake(IPAddress.Loopback);
         await Refused(IPAddress.Loopback);
 
         // A connection that ends gives its place back, once the server has seen it go.

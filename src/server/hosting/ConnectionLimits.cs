@@ -5,7 +5,8 @@ namespace Obrek.Server;
 
 /// <summary>
 /// Bounds the connections that are open, per remote address and in all. One beyond them is closed at once, before its
-/// TLS handshake, so that it costs the server nothing but its accepting.
+/// TLS handshake, so that it costs the server nothing but its accepting. Of all, one address's share is kept for this
+/// machine's own devices at localhost, so that the app beside the server goes on when the network fills the rest.
 /// </summary>
 internal sealed class ConnectionLimits
 {
@@ -57,13 +58,18 @@ internal sealed class ConnectionLimits
         lock (_lock)
         {
             var open = _open.GetValueOrDefault(address);
-            if (_total >= Most || open >= _perAddress)
+            var most = IsOwn(address) ? Most : Most - Math.Min(_perAddress, Most / 2) + OwnOpen;
+            if (_total >= most || open >= _perAddress)
                 return false;
             _open[address] = open + 1;
             _total++;
             return true;
         }
     }
+
+    private int OwnOpen => _open.GetValueOrDefault(IPAddress.Loopback) + _open.GetValueOrDefault(IPAddress.IPv6Loopback);
+
+    private static bool IsOwn(IPAddress address) => address.Equals(IPAddress.Loopback) || address.Equals(IPAddress.IPv6Loopback);
 
     private void Close(IPAddress address)
     {
