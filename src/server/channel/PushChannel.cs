@@ -24,7 +24,7 @@ internal sealed class PushChannel(Database database, AccountStore accounts, Chil
     public async Task ServeAsync(HttpContext context)
     {
         var token = context.Request.Headers[Wire.TokenHeader].ToString();
-        // Refused before the upgrade, a stranger holds nothing but a connection that ends with the answer.
+        // Refused before the upgrade, a stranger holds no socket: only its connection, which the connection limits bound.
         if (await database.TransactAsync(() => accounts.FindLogin(token)) is not { } login)
         {
             context.Response.StatusCode = StatusCodes.Status401Unauthorized;
