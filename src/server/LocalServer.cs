@@ -86,7 +86,7 @@ public sealed class LocalServer : IAsyncDisposable
         _cleanUp.Push(() => HttpsHost.StopAsync(host));
 
         var media = Hold(new MediaFiles(options.CatalogueDirectory));
-        var origins = new Origins(await names, port.Number);
+        var origins = new Origins(names, port.Number);
         var site = new Site(options, await database, new Secrets(folder), await catalogue, media, origins);
         host.Use(limits.AdmitAsync).UseWebSockets().Run(site.ServeAsync);
         await host.StartAsync();

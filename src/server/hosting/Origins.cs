@@ -7,7 +7,9 @@ namespace Obrek.Server;
 /// that host is one of the server's own names or addresses. Any other <c>Host</c> gets loopback's, so that no request
 /// can make the server hand out addresses elsewhere.
 /// </summary>
-internal sealed class Origins((List<string> HostNames, List<IPAddress> Addresses) names, int port)
+/// <param name="names">The certificate's names, which are read in the background. A request is read only after a TLS
+/// handshake, and that awaited the certificate, so they are there by then.</param>
+internal sealed class Origins(Task<(List<string> HostNames, List<IPAddress> Addresses)> names, int port)
 {
     private const int HttpsPort = 443;
 
@@ -21,10 +23,11 @@ internal sealed class Origins((List<string> HostNames, List<IPAddress> Addresses
     {
         var host = request.Host;
         if (!host.HasValue || (host.Port ?? HttpsPort) != port) return _loopback;
+        var (hostNames, addresses) = names.Result;
         // An address is written as the server writes it: "127.1" reaches the same place as "127.0.0.1", and is no name.
         if (IPAddress.TryParse(host.Host.Trim('[', ']'), out var address))
-            return names.Addresses.Contains(address) ? ServerNames.AddressOf(address, port) : _loopback;
-        return names.HostNames.FirstOrDefault(name => name.Equals(host.Host, StringComparison.OrdinalIgnoreCase)) is { } own
+            return addresses.Contains(address) ? ServerNames.AddressOf(address, port) : _loopback;
+        return hostNames.FirstOrDefault(name => name.Equals(host.Host, StringComparison.OrdinalIgnoreCase)) is { } own
             ? $"https://{own}:{port}"
             : _loopback;
     }
