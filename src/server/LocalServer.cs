@@ -68,8 +68,8 @@ public sealed class LocalServer : IAsyncDisposable
         // Readying TLS takes longest, and opening the database next, so they run beside all that follows. Reading the
         // catalogue also warms the JSON reader up.
         var forOthers = ServerNames.ForOthers(options.Listen);
-        var certificate = HoldOpening(
-            () => ServerCertificate.LoadOrCreate(folder, ServerNames.OfCertificate(options.Names, forOthers)), Release);
+        var names = Task.Run(() => ServerNames.OfCertificate(options.Names, forOthers));
+        var certificate = HoldOpening(() => ServerCertificate.LoadOrCreate(folder, names.GetAwaiter().GetResult()), Release);
         var tls = Task.Run(async () =>
         {
             var (serving, authority) = await certificate;
@@ -79,7 +79,7 @@ public sealed class LocalServer : IAsyncDisposable
         var catalogue = Task.Run(() => Catalogue.Load(options.CatalogueDirectory, options.Logger));
 
         var port = Hold(ListeningPort.Open(options.Port, folder.LastPort, options.Listen));
-        Address = $"https://localhost:{port.Number}";
+        Address = Origins.LoopbackOf(port.Number);
         NetworkAddresses = [.. forOthers.Select(address => ServerNames.AddressOf(address, port.Number))];
         CertificatePath = folder.CertificatePath;
         options.Listening?.Invoke(Address);
@@ -87,8 +87,9 @@ public sealed class LocalServer : IAsyncDisposable
         var host = HttpsHost.Build(port, tls, new ConnectionLimits(options.Limits, openFiles));
         _cleanUp.Push(() => HttpsHost.StopAsync(host));
 
-        var media = Hold(new MediaFiles(options.CatalogueDirectory, Address));
-        var site = new Site(options, await database, new Secrets(folder), await catalogue, media);
+        var media = Hold(new MediaFiles(options.CatalogueDirectory));
+        var origins = new Origins(names, port.Number);
+        var site = new Site(options, await database, new Secrets(folder), await catalogue, media, origins);
         host.Use(limits.AdmitAsync).UseWebSockets().Run(site.ServeAsync);
         await host.StartAsync();
         await tls;

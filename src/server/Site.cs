@@ -7,22 +7,22 @@ internal sealed class Site
     private readonly PushChannel _channel;
     private readonly MediaFiles _media;
 
-    public Site(ServerOptions options, Database database, Secrets secrets, Catalogue catalogue, MediaFiles media)
+    public Site(ServerOptions options, Database database, Secrets secrets, Catalogue catalogue, MediaFiles media, Origins origins)
     {
         var accounts = new AccountStore(database);
         var records = new RecordStore(database, secrets, options.Logger);
         var children = new ChildStore(database, records);
         var orders = new OrderStore(database, options.Clock);
-        var shelf = new Shelf(catalogue, orders, media);
+        var shelf = new Shelf(catalogue, orders);
         var codes = new SmsCodes(options.Clock, options.Sms, options.Limits, options.Logger, accounts.Exists);
 
         _media = media;
         _channel = new PushChannel(database, accounts, children, options.Clock);
-        _api = new Api(database, accounts, options.Logger);
+        _api = new Api(database, accounts, origins, options.Logger);
         new LoginEndpoints(accounts, codes, children, records, shelf, _channel, options.PhonesWithoutCode).Map(_api);
         new ChildEndpoints(children).Map(_api);
         new RecordEndpoints(records, children, _channel).Map(_api);
-        new CourseEndpoints(catalogue, shelf, media).Map(_api);
+        new CourseEndpoints(catalogue, shelf).Map(_api);
         new OrderEndpoints(catalogue, shelf, orders, secrets).Map(_api);
         new PaymentEndpoints(orders, new PayStrings(secrets)).Map(_api);
     }

@@ -3,6 +3,7 @@ using System.Net.Security;
 using System.Net.Sockets;
 using System.Security.Cryptography;
 using System.Security.Cryptography.X509Certificates;
+using System.Text.RegularExpressions;
 
 namespace Obrek.Tests;
 
@@ -62,6 +63,83 @@ public class NetworkTests : ServerTest
         Assert.Equal(authority, File.ReadAllText(pem));
         using var there = ApiClient.Connect(Assert.Single(Server.NetworkAddresses), pem);
         await new ApiClient(() => there).Refused("/parent/child/list", new { ParentId = 1 }, "请先登录");
+    }
+
+    [Fact]
+    public async Task Each_device_is_handed_addresses_where_it_reached_the_server_and_can_fetch_them_from_there()
+    {
+        await Restart(Options with { Listen = [s_otherLoopback] });
+        foreach (var origin in new[] { Server.Address, Assert.Single(Server.NetworkAddresses) })
+        {
+            // Like another computer, where localhost is not the server.
+            using var http = ConnectOnlyTo(origin);
+            var device = new ApiClient(() => http);
+            device.Adopt(await device.LogInByCode(Phone, await AskForCode(Phone)));
+            JsonNode[] replies =
+            [
+                await device.Ok("/education/subject/list", new { }),
+                await device.Ok("/marketing/carousel/list", new { showPosition = 1 }),
+                await device.Ok("/education/course/list", new { subjectId = 1 }),
+                await device.Ok("/education/section/list", new { subjectId = 1, courseId = 12 }),
+                await device.Ok("/order/confirm/forSubject", new { device.ParentId, subjectIds = new[] { 2 } }),
+            ];
+
+            var addresses = Regex.Matches(string.Concat(replies), "https://[^\"]+").Select(match => match.Value).Distinct().ToList();
+            Assert.Contains(addresses, address => address.EndsWith(".mp4", StringComparison.Ordinal));
+            Assert.Contains(addresses, address => address.EndsWith("/bnzo/image/pw.jpg", StringComparison.Ordinal));
+            foreach (var address in addresses)
+            {
+                Assert.StartsWith(origin + "/", address);
+                using var request = new HttpRequestMessage(HttpMethod.Get, address) { Headers = { Range = new(0, 3) } };
+                using var reply = await http.SendAsync(request);
+                Assert.Equal(HttpStatusCode.PartialContent, reply.StatusCode);
+                Assert.Equal(4, (await reply.Content.ReadAsByteArrayAsync()).Length);
+            }
+        }
+    }
+
+    [Fact]
+    public async Task Addresses_start_at_the_host_that_was_asked_for_only_when_it_is_one_of_the_servers_own()
+    {
+        await Restart(Options with { Listen = [s_otherLoopback], Names = ["obrek.home", "10.77.13.9"] });
+        var device = await LogIn();
+        var loopback = Server.Address;
+        (string Host, string Origin)[] cases =
+        [
+            ($"localhost:{Port}", loopback),
+            ($"obrek.home:{Port}", $"https://obrek.home:{Port}"),
+            ($"OBREK.Home:{Port}", $"https://obrek.home:{Port}"),
+            ($"{Environment.MachineName}:{Port}", $"https://{Environment.MachineName}:{Port}"),
+            ($"127.0.0.2:{Port}", $"https://127.0.0.2:{Port}"),
+            ($"10.77.13.9:{Port}", $"https://10.77.13.9:{Port}"),
+            ($"127.0.0.1:{Port}", $"https://127.0.0.1:{Port}"),
+            ($"127.1:{Port}", $"https://127.0.0.1:{Port}"),
+            ($"[::1]:{Port}", $"https://[::1]:{Port}"),
+            ($"127.0.0.3:{Port}", loopback),
+            ($"elsewhere.example:{Port}", loopback),
+            ($"obrek.home.elsewhere.example:{Port}", loopback),
+            ($"obrek.home:{Port + 1}", loopback),
+            ("obrek.home", loopback),
+        ];
+        // The name asked for is not the certificate's test here, nor the address that the connection went to.
+        var anyCertificate = new SocketsHttpHandler
+        {
+            UseProxy = false,
+            SslOptions = { RemoteCertificateValidationCallback = (_, _, _, _) => true },
+        };
+        using var http = new HttpClient(anyCertificate) { BaseAddress = new Uri(Server.Address) };
+        foreach (var (host, origin) in cases)
+        {
+            using var request = new HttpRequestMessage(HttpMethod.Post, "/education/subject/list")
+            {
+                Content = new StringContent("{}"),
+                Headers = { Host = host },
+            };
+            request.Headers.Add("loginToken", device.Token);
+            using var reply = await http.SendAsync(request);
+            var cover = (string)JsonNode.Parse(await reply.Content.ReadAsStringAsync())!["data"]!["subjectList"]![0]!["coverImgPath"]!;
+            Assert.True(cover == origin + "/media/picture.png", $"{host}: {cover}");
+        }
     }
 
     [Fact]
@@ -201,6 +279,27 @@ public class NetworkTests : ServerTest
         chain.ChainPolicy.RevocationMode = X509RevocationMode.NoCheck;
         chain.ChainPolicy.CustomTrustStore.ImportFromPemFile(Server.CertificatePath);
         return (serving, chain.Build(serving));
+    }
+
+    /// <summary>A connection that reaches the server only at this origin's host, and trusts server.pem.</summary>
+    private HttpClient ConnectOnlyTo(string origin)
+    {
+        var trust = new X509ChainPolicy { TrustMode = X509ChainTrustMode.CustomRootTrust, RevocationMode = X509RevocationMode.NoCheck };
+        trust.CustomTrustStore.ImportFromPemFile(Server.CertificatePath);
+        var handler = new SocketsHttpHandler
+        {
+            UseProxy = false,
+            SslOptions = { CertificateChainPolicy = trust },
+            ConnectCallback = async (context, cancel) =>
+            {
+                if (context.DnsEndPoint.Host != new Uri(origin).Host)
+                    throw new HttpRequestException($"{context.DnsEndPoint.Host} is another computer from here.");
+                var socket = new Socket(SocketType.Stream, ProtocolType.Tcp);
+                await socket.ConnectAsync(context.DnsEndPoint, cancel);
+                return new NetworkStream(socket, ownsSocket: true);
+            },
+        };
+        return new HttpClient(handler) { BaseAddress = new Uri(origin) };
     }
 
     private static X509BasicConstraintsExtension ConstraintsOf(string path)

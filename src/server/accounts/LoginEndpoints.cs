@@ -20,10 +20,10 @@ internal sealed class LoginEndpoints(
 
     public void Map(Api api)
     {
-        api.MapOpen<PhoneRequest>(SendCodePath, SendCode);
+        api.MapOpen<PhoneRequest>(SendCodePath, (_, request) => SendCode(request));
         api.MapOpen<LoginRequest>(LogInPath, LogIn);
         api.MapOpen<PhoneRequest>(LogInWithoutCodePath, LogInWithoutCode);
-        api.MapOpen<SwitchRequest>(SwitchPath, request => Welcome(request.Token));
+        api.MapOpen<SwitchRequest>(SwitchPath, (origin, request) => Welcome(request.Token, origin));
         api.Map<ParentRequest>("/auth/parent/logout", LogOut);
         api.Map<ParentRequest>("/auth/parent/logoff", CancelAccount);
     }
@@ -34,22 +34,22 @@ internal sealed class LoginEndpoints(
         return true;
     }
 
-    private object LogIn(LoginRequest request)
+    private object LogIn(string origin, LoginRequest request)
     {
         if (request.Required == ByToken)
-            return Welcome(request.Token);
+            return Welcome(request.Token, origin);
         if (request.Required != ByCode)
             throw Refusal.Malformed();
         codes.Redeem(request.Mobile, request.Captcha);
-        return Welcome(accounts.LogIn(request.Mobile));
+        return Welcome(accounts.LogIn(request.Mobile), origin);
     }
 
-    private object LogInWithoutCode(PhoneRequest request) => phonesWithoutCode.Contains(request.Mobile)
-        ? Welcome(accounts.LogIn(request.Mobile))
+    private object LogInWithoutCode(string origin, PhoneRequest request) => phonesWithoutCode.Contains(request.Mobile)
+        ? Welcome(accounts.LogIn(request.Mobile), origin)
         : throw new Refusal("这个手机号码需要用验证码登录");
 
     /// <summary>The reply of every login. The parent's client reads <c>id</c>, the child's <c>parentId</c>.</summary>
-    private object Welcome(string token)
+    private object Welcome(string token, string origin)
     {
         // Not the code that makes the app quit: from here it goes back to its login screen.
         var login = accounts.FindLogin(token) ?? throw new Refusal("登录已失效，请重新登录", ReplyCode.NotLoggedIn);
@@ -61,7 +61,7 @@ internal sealed class LoginEndpoints(
             Token = token,
             ChildList = children.List(login.ParentId),
             DataList = records.OfAccount(login.ParentId),
-            PaidSubjects = shelf.PaidSubjects(login.ParentId),
+            PaidSubjects = shelf.PaidSubjects(login.ParentId, origin),
         };
     }
 

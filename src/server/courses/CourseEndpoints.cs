@@ -1,17 +1,17 @@
 namespace Obrek.Server;
 
 /// <summary>The three levels of the catalogue, and the store's banners.</summary>
-internal sealed class CourseEndpoints(Catalogue catalogue, Shelf shelf, MediaFiles media)
+internal sealed class CourseEndpoints(Catalogue catalogue, Shelf shelf)
 {
     private const int CourseTabPosition = 1;
 
     public void Map(Api api)
     {
-        api.Map<EmptyRequest>("/education/subject/list", (_, _) => new { SubjectList = shelf.Describe(catalogue.Subjects) });
+        api.Map<EmptyRequest>("/education/subject/list", (caller, _) => new { SubjectList = shelf.Describe(catalogue.Subjects, caller.Origin) });
         api.Map<CoursesRequest>("/education/course/list", ListCourses);
         api.Map<LessonsRequest>("/education/section/list", ListLessons);
-        api.Map<BannersRequest>("/marketing/carousel/list", (_, request) =>
-            new { CarouselList = shelf.Describe(request.ShowPosition == CourseTabPosition ? catalogue.Banners : []) });
+        api.Map<BannersRequest>("/marketing/carousel/list", (caller, request) =>
+            new { CarouselList = shelf.Describe(request.ShowPosition == CourseTabPosition ? catalogue.Banners : [], caller.Origin) });
     }
 
     private object ListCourses(Caller caller, CoursesRequest request)
@@ -23,7 +23,7 @@ internal sealed class CourseEndpoints(Catalogue catalogue, Shelf shelf, MediaFil
             course.CourseId,
             course.CourseName,
             course.Sort,
-            CoverImgPath = media.PictureAddress(course.Cover),
+            CoverImgPath = MediaFiles.PictureAddress(caller.Origin, course.Cover),
             SectionQuantity = shelf.OpenLessons(caller.ParentId, subject, course).Length,
         });
         return new { CourseList = courses.ToList() };
@@ -41,7 +41,7 @@ internal sealed class CourseEndpoints(Catalogue catalogue, Shelf shelf, MediaFil
             lesson.SectionId,
             lesson.SectionName,
             lesson.Sort,
-            VideoPath = media.Address(lesson.Video),
+            VideoPath = MediaFiles.Address(caller.Origin, lesson.Video),
         });
         return new { SectionList = lessons.ToList() };
     }

@@ -1,12 +1,15 @@
 namespace Obrek.Server;
 
-/// <summary>The catalogue as a family sees it: with full addresses, and with what it has bought.</summary>
-internal sealed class Shelf(Catalogue catalogue, OrderStore orders, MediaFiles media)
+/// <summary>
+/// The catalogue as a family sees it: with what it has bought, and with full addresses that start at the origin where
+/// the caller reached the server.
+/// </summary>
+internal sealed class Shelf(Catalogue catalogue, OrderStore orders)
 {
-    public List<object> PaidSubjects(long parentId)
+    public List<object> PaidSubjects(long parentId, string origin)
     {
         var bought = orders.BoughtSubjects(parentId);
-        return Describe(catalogue.Subjects.Where(subject => bought.Contains(subject.SubjectId)));
+        return Describe(catalogue.Subjects.Where(subject => bought.Contains(subject.SubjectId)), origin);
     }
 
     /// <summary>A subject on sale gives its first course to everyone, and the lessons of the rest to those who bought it.</summary>
@@ -16,23 +19,23 @@ internal sealed class Shelf(Catalogue catalogue, OrderStore orders, MediaFiles m
         return isFree || orders.BoughtSubjects(parentId).Contains(subject.SubjectId) ? course.Lessons : [];
     }
 
-    public List<object> Describe(IEnumerable<Subject> subjects) =>
+    public List<object> Describe(IEnumerable<Subject> subjects, string origin) =>
     [
         .. subjects.Select(subject => new
         {
             subject.SubjectId,
             subject.SubjectName,
-            CoverImgPath = media.PictureAddress(subject.Cover),
-            DetailsImgPath = media.PictureAddress(subject.Details),
+            CoverImgPath = MediaFiles.PictureAddress(origin, subject.Cover),
+            DetailsImgPath = MediaFiles.PictureAddress(origin, subject.Details),
             subject.SubjectType,
             subject.GroupName,
             subject.AgeGrade,
             subject.OriginalPrice,
             subject.PromotionPrice,
-            CarouselList = Describe(subject.Banners ?? []),
+            CarouselList = Describe(subject.Banners ?? [], origin),
         }),
     ];
 
-    public List<object> Describe(IEnumerable<Banner> banners) =>
-        [.. banners.Select(banner => new { banner.Id, banner.SubjectId, CoverImgPath = media.PictureAddress(banner.Image) })];
+    public List<object> Describe(IEnumerable<Banner> banners, string origin) =>
+        [.. banners.Select(banner => new { banner.Id, banner.SubjectId, CoverImgPath = MediaFiles.PictureAddress(origin, banner.Image) })];
 }

@@ -10,7 +10,7 @@ internal sealed class OrderEndpoints(Catalogue catalogue, Shelf shelf, OrderStor
     public void Map(Api api)
     {
         api.Map<ParentRequest>("/order/paid/list", (caller, _) =>
-            new { caller.ParentId, PaidSubjects = shelf.PaidSubjects(caller.ParentId) });
+            new { caller.ParentId, PaidSubjects = shelf.PaidSubjects(caller.ParentId, caller.Origin) });
         api.Map<ConfirmRequest>("/order/confirm/forSubject", Confirm);
         api.Map<SubmitRequest>("/order/submit/forSubject", Submit);
     }
@@ -31,7 +31,7 @@ internal sealed class OrderEndpoints(Catalogue catalogue, Shelf shelf, OrderStor
             TotalAmount = subjects.Sum(subject => subject.OriginalPrice),
             ReductionAmount = subjects.Sum(subject => subject.OriginalPrice - subject.PromotionPrice),
             SubmitOrderToken = secrets.Encrypt(TokenPurpose(caller, request.SubjectIds), code),
-            SubjectList = shelf.Describe(subjects),
+            SubjectList = shelf.Describe(subjects, caller.Origin),
         };
     }
 

@@ -12,7 +12,7 @@ internal sealed class PaymentEndpoints(OrderStore orders, PayStrings payStrings)
         api.Map<OrderRequest>("/wxPay/payment/pre", (caller, request) => PrePay(OwnOrder(caller, request), PayStrings.WeChat));
         api.Map<OrderRequest>("/alipay/trade/query", (caller, request) => AlipayTrade(OwnOrder(caller, request)));
         api.Map<OrderRequest>("/wxPay/trade/query", (caller, request) => WeChatTrade(OwnOrder(caller, request)));
-        api.MapOpen<SettleRequest>("/sandbox/pay", Settle);
+        api.MapOpen<SettleRequest>("/sandbox/pay", (_, request) => Settle(request));
     }
 
     private static Refusal NoSuchOrder() => new("没有找到这个订单", ReplyCode.NotFound);

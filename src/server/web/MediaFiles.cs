@@ -4,7 +4,7 @@ using Microsoft.Extensions.FileProviders;
 namespace Obrek.Server;
 
 /// <summary>The catalogue's pictures and videos: their addresses, and the files behind them, with range requests.</summary>
-internal sealed class MediaFiles(string catalogueDirectory, string serverAddress) : IDisposable
+internal sealed class MediaFiles(string catalogueDirectory) : IDisposable
 {
     private const string Prefix = "/media/";
     private const string DefaultCoverFile = "pw.jpg";
@@ -16,10 +16,12 @@ internal sealed class MediaFiles(string catalogueDirectory, string serverAddress
 
     private readonly PhysicalFileProvider? _files = Open(Path.GetFullPath(Path.Combine(catalogueDirectory, "media")));
 
-    public string Address(string file) => serverAddress + Prefix + string.Join('/', file.Split('/').Select(Uri.EscapeDataString));
+    /// <param name="origin">Where the caller reached the server, like <c>https://192.168.1.20:5443</c>.</param>
+    public static string Address(string origin, string file) =>
+        origin + Prefix + string.Join('/', file.Split('/').Select(Uri.EscapeDataString));
 
-    public string PictureAddress(string? file) =>
-        file is null or "" or DefaultCoverFile ? serverAddress + DefaultCoverPath : Address(file);
+    public static string PictureAddress(string origin, string? file) =>
+        file is null or "" or DefaultCoverFile ? origin + DefaultCoverPath : Address(origin, file);
 
     public IResult? Find(string path)
     {

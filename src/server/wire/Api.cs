@@ -3,15 +3,15 @@ using System.Buffers;
 namespace Obrek.Server;
 
 /// <summary>The frame around every endpoint: reads the body, finds the caller, runs one transaction, writes the envelope.</summary>
-internal sealed class Api(Database database, AccountStore accounts, ILogger logger)
+internal sealed class Api(Database database, AccountStore accounts, Origins origins, ILogger logger)
 {
     private const int MaxBodyBytes = 1024 * 1024;
 
     private readonly Dictionary<string, Func<HttpRequest, byte[], Task<object>>> _endpoints = [];
 
-    /// <summary>Adds an endpoint that anybody may call.</summary>
-    public void MapOpen<TBody>(string path, Func<TBody, object> handle) where TBody : class =>
-        Add<TBody>(path, (_, body) => handle(body));
+    /// <summary>Adds an endpoint that anybody may call. It is given the origin that the caller reached the server at.</summary>
+    public void MapOpen<TBody>(string path, Func<string, TBody, object> handle) where TBody : class =>
+        Add<TBody>(path, (request, body) => handle(origins.Of(request), body));
 
     /// <summary>Adds an endpoint that needs a login.</summary>
     public void Map<TBody>(string path, Func<Caller, TBody, object> handle) where TBody : class =>
@@ -86,7 +86,7 @@ internal sealed class Api(Database database, AccountStore accounts, ILogger logg
             throw new Refusal("请先登录", ReplyCode.NotLoggedIn);
         var login = accounts.FindLogin(token)
             ?? throw new Refusal("登录已失效，请重新打开应用并登录", ReplyCode.LoginEnded);
-        return new Caller(login, request.Headers[Wire.DeviceHeader].ToString());
+        return new Caller(login, request.Headers[Wire.DeviceHeader].ToString(), origins.Of(request));
     }
 
     private sealed record Envelope(ReplyCode Code, string Message, object? Data = null);

@@ -1,7 +1,10 @@
 namespace Obrek.Server;
 
-/// <summary>Who sent a request: the login that its token belongs to, and the device that it names.</summary>
-internal sealed record Caller(Login Login, string Device)
+/// <summary>
+/// Who sent a request: the login that its token belongs to, the device that it names, and where it reached the server,
+/// which the addresses in the reply start with (see <see cref="Origins"/>).
+/// </summary>
+internal sealed record Caller(Login Login, string Device, string Origin)
 {
     public long ParentId => Login.ParentId;
 }

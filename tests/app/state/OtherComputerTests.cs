@@ -17,11 +17,8 @@ public sealed class OtherComputerTests : IDisposable
     [Fact]
     public void Devices_that_trust_a_copy_of_server_pem_sign_in_at_the_network_address_and_see_each_others_saves()
     {
-        var address = Assert.Single(_family.Server.NetworkAddresses);
+        var address = JoinFromElsewhere();
         Assert.StartsWith("https://127.0.0.2:", address);
-        var copy = Path.Combine(_elsewhere.FullName, "server.pem");
-        File.Copy(_family.Server.CertificatePath, copy);
-        (_family.Settings["LocalServer"], _family.Settings["TrustedCertificate"]) = (address, copy);
 
         var parent = _family.OpenSignedOut().SignIn(_family).SaveChild("小明");
         var child = _family.OpenChildHome().FinishTask("收拾好自己的玩具").Sees("等检查");
@@ -35,6 +32,41 @@ public sealed class OtherComputerTests : IDisposable
     }
 
     [Fact]
+    public void A_device_at_the_network_address_is_handed_pictures_and_lessons_there_and_shows_what_one_at_localhost_shows()
+    {
+        _family.Account.AddChild("小明");
+        var localhost = _family.Server.Address;
+        var here = _family.OpenParentHome();
+        var address = JoinFromElsewhere();
+        var there = _family.OpenParentHome();
+
+        void Alike(Driver one, Driver other, string screen, Func<Driver, Driver> step)
+        {
+            var seen = step(one.Use()).Shot($"{screen}-at-localhost").Pixels.ToArray();
+            Assert.True(step(other.Use()).Shot($"{screen}-at-network-address").Pixels.SequenceEqual(seen), $"The {screen} looks different at {address}.");
+        }
+        Alike(here, there, "store-tab", app => app.OpenCourseTab());
+        Alike(here, there, "store-info", app => app.OpenSubject("快乐数数"));
+        Alike(here, there, "store-order", app => app.Tap("BuyButton"));
+        there.Tap("DingDanButton").OpenCashier().Tap("PayButton").Sees("支付成功");
+
+        // A lesson that only buying opens.
+        var childThere = _family.OpenChildHome();
+        (_family.Settings["LocalServer"], _family.Settings["TrustedCertificate"]) = (localhost, null);
+        var childHere = _family.OpenChildHome();
+        Alike(childHere, childThere, "lesson", app =>
+        {
+            app.Stage.Platform.Sound.Sounds.IsClosed = true;
+            return app.OpenCourseBrowser().ChooseSubject("快乐数数").ChooseCourse("比一比").ChooseLesson("多和少").Watch(3);
+        });
+
+        var requests = there.Wire.Requests.Concat(childThere.Wire.Requests).ToList();
+        Assert.Contains(requests, request => request.Path.EndsWith(".jpg", StringComparison.Ordinal));
+        Assert.Contains(requests, request => request.Path.EndsWith(".mp4", StringComparison.Ordinal));
+        Assert.All(requests, request => Assert.Equal(new Uri(address).Authority, new Uri(request.Url).Authority));
+    }
+
+    [Fact]
     public void A_device_that_does_not_trust_the_server_shows_the_usual_notice_and_logs_the_address_and_the_tls_error()
     {
         _family.Settings["TrustedCertificate"] = Path.Combine(_elsewhere.FullName, "server.pem");
@@ -44,5 +76,15 @@ public sealed class OtherComputerTests : IDisposable
         Assert.Contains(app.LogLines, line => line.Contains(_family.Server.Address + "/auth/parent/login/byCaptcha"));
         Assert.Contains(app.LogLines, line => line.Contains("certificate is not trusted"));
         Assert.All([Family.Phone, "123456"], secret => Assert.DoesNotContain(app.LogLines, line => line.Contains(secret)));
+    }
+
+    /// <summary>The devices opened from now on reach the server at its network address, and trust a copy of server.pem.</summary>
+    private string JoinFromElsewhere()
+    {
+        var address = Assert.Single(_family.Server.NetworkAddresses);
+        var copy = Path.Combine(_elsewhere.FullName, "server.pem");
+        File.Copy(_family.Server.CertificatePath, copy, overwrite: true);
+        (_family.Settings["LocalServer"], _family.Settings["TrustedCertificate"]) = (address, copy);
+        return address;
     }
 }
