@@ -75,7 +75,7 @@ public sealed class ChildrenTests
         var app = family.OpenParentHome();
 
         var outage = app.Wire.Refuse("/parent/child/query");
-        app.TapChild("朵朵").AcceptTask("练琴");
+        app.TapChild("朵朵").Sees(ResponseBaseData.NoReplyText).Tap("OkButton").AcceptTask("练琴");
         Assert.Equal("小明", app.MarkedChild());
         Assert.Equal((TaskState.Done, TaskState.ToDo), (family.Account.Task("小明", "练琴").state, family.Account.Task("朵朵", "跳舞").state));
 
@@ -84,6 +84,18 @@ public sealed class ChildrenTests
         family.Account.AddTask("朵朵", "画画");
         Assert.Equal(["跳舞", "画画"], app.Settle().ListedTasks());
         Assert.Equal("朵朵", family.Restart(app).MarkedChild());
+    }
+
+    [Fact]
+    public void A_child_that_another_device_deleted_is_named_in_a_notice_and_leaves_the_bar()
+    {
+        using var family = Family.WithChild("小明", "朵朵");
+        var app = family.OpenParentHome();
+        family.Account.DeleteChild("朵朵");
+
+        app.TapChild("朵朵").Sees("没有找到这个宝贝").Shot("parent-switch-refused").Tap("OkButton");
+        Assert.Equal(["小明"], app.ChildrenInBar());
+        Assert.Equal("小明", app.MarkedChild());
     }
 
     [Fact]

@@ -22,7 +22,7 @@ public sealed class AwayServerTests : FamilyTest
 
         app.Settle();
         if (absence == Absence.TimedOut) app.Pass(16);
-        app.Sees(ResponseBaseData.NoReplyText).Tap("OkButton");
+        app.Sees(ResponseBaseData.NoReplyText).Shot("start-without-server").Tap("OkButton");
         Assert.Equal(SceneType.Scelete, Scene);
         Assert.Equal(token, StoredToken(app));
 

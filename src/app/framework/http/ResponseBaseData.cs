@@ -5,6 +5,9 @@ public class ResponseBaseData
 {
     public const int Success = 0;
 
+    /// <summary>What was asked for is not there, or no longer.</summary>
+    public const int NotFound = 404;
+
     /// <summary>The server is busy, or asked too often: the request may be tried again later.</summary>
     public const int TooOften = 429;
 
