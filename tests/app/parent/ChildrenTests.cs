@@ -67,6 +67,22 @@ public sealed class ChildrenTests
     }
 
     [Fact]
+    public void The_years_run_to_this_one_by_the_devices_clock_and_a_stored_year_outside_them_still_shows()
+    {
+        using var family = new Family();
+        Assert.Equal(2026, family.Clock.GetLocalNow().Year);
+        family.Account.AddChild("大宝", birthday: "19980505");
+        var app = family.OpenParentHome().Tap("BigGameMainUiBabyAddButton").Tap("NianButton");
+        var years = app.FindAll("BigSelectBirthdayCellUi").Select(cell => string.Concat(app.Texts(cell))).ToList();
+        Assert.Equal([.. Enumerable.Range(2000, 27).Select(year => $"{year}")], years);
+        app.Shot("parent-child-years").PickOption("2026").SaveChild("小宝");
+        Assert.Equal("2026-01-01", family.Account.Children().Single(child => child.nickName == "小宝").birthday);
+
+        app.TapChild("大宝").TapChild("大宝").Tap("XiuGai").Sees("1998", "05", "05").SaveChild("大宝宝");
+        Assert.Equal("1998-05-05", family.Account.Children().Single(child => child.nickName == "大宝宝").birthday);
+    }
+
+    [Fact]
     public void The_previous_child_stays_open_until_the_tapped_one_can_be_fetched()
     {
         using var family = Family.WithChild("小明", "朵朵");
