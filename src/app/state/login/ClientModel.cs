@@ -61,7 +61,7 @@ public sealed class ClientModel : Manager<ClientModel>
     public bool IsLoggingIn { get; private set; }
 
     /// <summary>
-    /// The parent login. One <paramref name="inBackground"/> raises no overlay, and says nothing when no reply came.
+    /// The parent login. <paramref name="inBackground"/>, it raises no overlay and says nothing when no reply came.
     /// </summary>
     public void LoginBigClient(int required, string m_mobile, string captcha, bool inBackground = false) => Send<BigLoginResultData>(new()
     {
@@ -93,7 +93,7 @@ public sealed class ClientModel : Manager<ClientModel>
         Enter(ClientType.Big, SceneType.BigGameMain, login);
     }
 
-    /// <summary>The switch to the child client. One <paramref name="inBackground"/> is as for <see cref="LoginBigClient"/>.</summary>
+    /// <summary>The switch to the child client, <paramref name="inBackground"/> as for <see cref="LoginBigClient"/>.</summary>
     public void SwitchBabyClient(bool inBackground = false)
     {
         var body = new BabySwitchSendData { mobile = m_mobile, token = m_token };
