@@ -78,20 +78,20 @@ public sealed partial class DataModel : Manager<DataModel>
 
     /// <summary>
     /// Fetches the open child again and stores it. With no child open, that fails at once. Unless it runs in the
-    /// background, the overlay covers the wait.
+    /// background, the overlay covers the wait. A failure gets the server's refusal, or null when no reply came.
     /// </summary>
-    public void ResetBabyDataById(Action? callback = null, Action? errorCallback = null, bool inBackground = false) =>
+    public void ResetBabyDataById(Action? callback = null, Action<ResponseBaseData?>? errorCallback = null, bool inBackground = false) =>
         FetchOpenChild(inBackground, child =>
         {
             SetBabyData(child);
             callback?.Invoke();
         }, errorCallback);
 
-    internal void FetchOpenChild(bool inBackground, Action<BabyData> onChild, Action? errorCallback = null)
+    internal void FetchOpenChild(bool inBackground, Action<BabyData> onChild, Action<ResponseBaseData?>? errorCallback = null)
     {
         if (!IsLoggedIn || LocalOpenBabyId == None)
         {
-            errorCallback?.Invoke();
+            errorCallback?.Invoke(null);
             return;
         }
         var path = ClientModel.Instance.IsParent ? "/parent/child/query" : "/child/profile/query/byId";
@@ -99,8 +99,8 @@ public sealed partial class DataModel : Manager<DataModel>
         RecordLine.Instance.Read<BabyData>(ConnectServerData.Post<BabyData>(serverCustomDataUrl + path, body, child =>
         {
             if (child?.id == body.childId) onChild(child);
-            else errorCallback?.Invoke();
-        }, _ => errorCallback?.Invoke()), inBackground);
+            else errorCallback?.Invoke(null);
+        }, errorCallback), inBackground);
     }
 
     /// <summary>

@@ -44,6 +44,27 @@ public sealed class LoginScreenTests : IDisposable
         app.Pass(1).Sees("验证码").Tap("GetKeyButton").Sees("60");
     }
 
+    [Fact]
+    public void A_code_that_cannot_be_sent_says_why_in_the_logins_notice_and_starts_no_countdown()
+    {
+        var app = _family.OpenSignedOut().Type("TelInputField", Family.Phone).TapText("我已阅读并同意");
+        var cases = new (Func<WireRule> Rule, string Notice)[]
+        {
+            (() => app.Wire.Answer(SendCode, """{"code":429,"message":"获取验证码太频繁，请稍后再试"}""", 429), "获取验证码太频繁，请稍后再试"),
+            (() => app.Wire.Answer(SendCode, """{"code":409,"message":"验证码已发送，请稍后再试"}"""), "验证码已发送，请稍后再试"),
+            (() => app.Wire.Refuse(SendCode), ResponseBaseData.NoReplyText),
+        };
+        foreach (var (rule, notice) in cases)
+        {
+            var refusal = rule();
+            app.Tap("GetKeyButton").Sees(notice).Shot("account-code-refused").Tap("OkButton").Sees("验证码");
+            Assert.True(app.Find("GetKeyButton").Get<Button>()!.Interactable);
+            refusal.End();
+        }
+        Assert.Empty(_family.Server.LastSmsCode);
+        app.Tap("GetKeyButton").Sees("60");
+    }
+
     [Theory, InlineData(Tester, "", true), InlineData(Reviewer, "246810", false)]
     public void A_phone_from_the_settings_needs_no_sms(string phone, string filledIn, bool getsTools)
     {

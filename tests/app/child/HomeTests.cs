@@ -17,11 +17,26 @@ public sealed class HomeTests : ChildTest
         Assert.True(app.Has("UserSkin_203") && !app.Has("UserSkin_201"));
 
         var outage = app.Wire.Refuse("/query/byId");
-        app.TapText(Ming).Pass(3).Sees("练琴");
+        app.TapText(Ming).Pass(3).Sees("练琴", ResponseBaseData.NoReplyText).Tap("OkButton");
         outage.End();
         Assert.Equal("朵朵", Marked(app));
         app.FinishTask("练琴");
         Assert.Equal(2, Server.Bag("朵朵")[Coins]);
+    }
+
+    [Fact]
+    public void A_child_that_another_device_deleted_is_named_in_a_notice_and_leaves_the_switcher()
+    {
+        Server.AddChild("朵朵", Gender.Girl);
+        Server.AddChild("乐乐");
+        Server.AddTask(Ming, "刷牙");
+        var app = OpenHome();
+        Server.DeleteChild("朵朵");
+
+        app.TapText("朵朵").Sees("没有找到这个宝贝").Shot("child-switch-refused").Tap("OkButton").Sees("刷牙", "乐乐").DoesNotSee("朵朵");
+        Assert.Equal(Ming, Marked(app));
+        app.TapText("乐乐").DoesNotSee("刷牙");
+        Assert.Equal("乐乐", Marked(app));
     }
 
     [Fact]

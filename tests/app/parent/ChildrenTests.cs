@@ -67,6 +67,22 @@ public sealed class ChildrenTests
     }
 
     [Fact]
+    public void The_years_run_to_this_one_by_the_devices_clock_and_a_stored_year_outside_them_still_shows()
+    {
+        using var family = new Family();
+        Assert.Equal(2026, family.Clock.GetLocalNow().Year);
+        family.Account.AddChild("大宝", birthday: "19980505");
+        var app = family.OpenParentHome().Tap("BigGameMainUiBabyAddButton").Tap("NianButton");
+        var years = app.FindAll("BigSelectBirthdayCellUi").Select(cell => string.Concat(app.Texts(cell))).ToList();
+        Assert.Equal([.. Enumerable.Range(2000, 27).Select(year => $"{year}")], years);
+        app.Shot("parent-child-years").PickOption("2026").SaveChild("小宝");
+        Assert.Equal("2026-01-01", family.Account.Children().Single(child => child.nickName == "小宝").birthday);
+
+        app.TapChild("大宝").TapChild("大宝").Tap("XiuGai").Sees("1998", "05", "05").SaveChild("大宝宝");
+        Assert.Equal("1998-05-05", family.Account.Children().Single(child => child.nickName == "大宝宝").birthday);
+    }
+
+    [Fact]
     public void The_previous_child_stays_open_until_the_tapped_one_can_be_fetched()
     {
         using var family = Family.WithChild("小明", "朵朵");
@@ -75,7 +91,7 @@ public sealed class ChildrenTests
         var app = family.OpenParentHome();
 
         var outage = app.Wire.Refuse("/parent/child/query");
-        app.TapChild("朵朵").AcceptTask("练琴");
+        app.TapChild("朵朵").Sees(ResponseBaseData.NoReplyText).Tap("OkButton").AcceptTask("练琴");
         Assert.Equal("小明", app.MarkedChild());
         Assert.Equal((TaskState.Done, TaskState.ToDo), (family.Account.Task("小明", "练琴").state, family.Account.Task("朵朵", "跳舞").state));
 
@@ -84,6 +100,18 @@ public sealed class ChildrenTests
         family.Account.AddTask("朵朵", "画画");
         Assert.Equal(["跳舞", "画画"], app.Settle().ListedTasks());
         Assert.Equal("朵朵", family.Restart(app).MarkedChild());
+    }
+
+    [Fact]
+    public void A_child_that_another_device_deleted_is_named_in_a_notice_and_leaves_the_bar()
+    {
+        using var family = Family.WithChild("小明", "朵朵");
+        var app = family.OpenParentHome();
+        family.Account.DeleteChild("朵朵");
+
+        app.TapChild("朵朵").Sees("没有找到这个宝贝").Shot("parent-switch-refused").Tap("OkButton");
+        Assert.Equal(["小明"], app.ChildrenInBar());
+        Assert.Equal("小明", app.MarkedChild());
     }
 
     [Fact]

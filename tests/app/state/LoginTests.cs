@@ -43,13 +43,12 @@ public sealed class LoginTests : FamilyTest
     }
 
     [Theory]
-    [InlineData("/byCaptcha", null, ResponseBaseData.NoReplyText)]
-    [InlineData("/byCaptcha", """{"code":0}""", ResponseBaseData.NoReplyText)]
-    [InlineData("/bySwitch", """{"code":401,"message":"请重新登录"}""", "请重新登录")]
-    public void A_failed_login_drops_the_token_and_leads_to_the_login_scene(string path, string? reply, string notice)
+    [InlineData("/byCaptcha", """{"code":401,"message":"请重新登录"}""", "请重新登录")]
+    [InlineData("/bySwitch", """{"code":404,"message":"没有这个账号"}""", "没有这个账号")]
+    public void A_refused_login_drops_the_token_and_leads_to_the_login_scene(string path, string reply, string notice)
     {
         var app = Family.OpenParentHome();
-        _ = reply is null ? app.Wire.Refuse(path) : app.Wire.Answer(path, reply);
+        app.Wire.Answer(path, reply);
         if (path == "/bySwitch") Client.SwitchBabyClient();
         else Client.LoginBigClient(ClientModel.ByToken, Family.Phone, "");
 
@@ -61,6 +60,33 @@ public sealed class LoginTests : FamilyTest
         app.Wire.Clear();
         app.Sleep().Wake().Settle();
         Assert.Equal("/ws", Assert.Single(app.Wire.Requests).Path);
+    }
+
+    [Theory]
+    [InlineData(null, ResponseBaseData.NoReplyText)]
+    [InlineData("""{"code":0}""", ResponseBaseData.NoReplyText)]
+    [InlineData("""{"code":429,"message":"登录太频繁，请稍后再试"}""", "登录太频繁，请稍后再试")]
+    [InlineData("""{"code":500,"message":"服务器出错了，请稍后再试"}""", "服务器出错了，请稍后再试")]
+    public void A_login_that_may_be_tried_again_keeps_the_token_and_the_screen(string? reply, string notice)
+    {
+        var app = Family.OpenParentHome();
+        var token = ClientModel.m_token;
+        _ = reply is null ? app.Wire.Refuse("/byCaptcha") : app.Wire.Answer("/byCaptcha", reply);
+        Client.LoginBigClient(ClientModel.ByToken, Family.Phone, "");
+
+        app.Settle().Sees(notice).Tap("OkButton").Sees(Ming);
+        Assert.Equal(SceneType.BigGameMain, SceneFsm.mInstance.GetCurrSceneType());
+        Assert.Equal(token, app.Stage.Platform.Secrets.Get(ClientModel.TokenKey));
+    }
+
+    [Fact]
+    public void A_start_after_the_server_ended_the_login_leads_to_the_login_screen()
+    {
+        var app = Family.OpenParentHome();
+        Family.Server.Post("/auth/parent/logout", new { parentId = Account.ParentId }, ClientModel.m_token);
+        app = Family.Restart(app).Sees("登录已失效，请重新登录").Tap("OkButton");
+        Assert.Equal(SceneType.BigLogin, SceneFsm.mInstance.GetCurrSceneType());
+        Assert.Null(app.Stage.Platform.Secrets.Get(ClientModel.TokenKey));
     }
 
     [Fact]

@@ -71,6 +71,7 @@ public sealed class OtherComputerTests : IDisposable
     {
         _family.Settings["TrustedCertificate"] = Path.Combine(_elsewhere.FullName, "server.pem");
         var app = _family.OpenSignedOut().Type("TelInputField", Family.Phone).TapText("我已阅读并同意");
+        app.Tap("GetKeyButton").Sees(ResponseBaseData.NoReplyText).Tap("OkButton").Sees("验证码");
         app.Type("KeyInputField", "123456").Tap("PlayButton").Sees(ResponseBaseData.NoReplyText);
 
         Assert.Contains(app.LogLines, line => line.Contains(_family.Server.Address + "/auth/parent/login/byCaptcha"));

@@ -65,7 +65,7 @@ public sealed class BigLoginUiController : MainWindow<BigLoginUiView>
         SendData<bool>(DataModel.serverCaptchaUrl + "/sms/captcha/send", new BigLoginCaptchaSendData { mobile = Phone }, isSent =>
         {
             if (isSent) SetCountdown(SecondsBetweenCodes);
-        });
+        }, refusal => BigNoticeDialogController.Show(ResponseBaseData.NoticeText(refusal)));
     }
 
     private void LogIn()

@@ -27,11 +27,25 @@ public sealed class GameMainUiBabyButtonController : UIPanel<GameMainUiBabyButto
         Log.Warning("切换宝宝日志: 准备切换到宝宝" + _babyData.id);
         family.LocalOpenBabyId = _babyData.id;
         _fromUi.HoldTaps(true);
-        family.ResetBabyDataById(OnSwitched, () =>
+        family.ResetBabyDataById(OnSwitched, refusal =>
         {
             _fromUi.HoldTaps(false);
             Log.Warning("切换宝宝日志: 切换宝宝失败,恢复为" + oldId);
             family.LocalOpenBabyId = oldId;
+            NoticeDialogController.Show(ResponseBaseData.NoticeText(refusal));
+            if (refusal?.code == ResponseBaseData.NotFound) RefreshChildren();
+        });
+    }
+
+    // Another device deleted the child: the switcher shows the children as they are now.
+    private void RefreshChildren()
+    {
+        var switcher = _fromUi;
+        DataModel.Instance.ResetAllBabyData(() =>
+        {
+            if (switcher.IsDestroyed) return;
+            switcher.ResetBabyUI();
+            switcher._fromUi.ResetAllUi();
         });
     }
 

@@ -5,6 +5,14 @@ public class ResponseBaseData
 {
     public const int Success = 0;
 
+    /// <summary>What was asked for is not there, or no longer.</summary>
+    public const int NotFound = 404;
+
+    /// <summary>The server is busy, or asked too often: the request may be tried again later.</summary>
+    public const int TooOften = 429;
+
+    public const int ServerFault = 500;
+
     /// <summary>The login was revoked or the account is gone: the app says so and quits.</summary>
     public const int ForcedQuit = 602;
 

@@ -8,7 +8,6 @@ public sealed class BabyAddDialogController : UIWindow<BigBabyAddDialogView>
 
     private const string FirstAvatar = "1";
     private const int FirstYear = 2000;
-    private const int LastYear = 2023;
     private const int LastMonth = 12;
     private const int LastDay = 31;
 
@@ -46,7 +45,7 @@ public sealed class BabyAddDialogController : UIWindow<BigBabyAddDialogView>
             BigSelectBabyIconDialogController.OpenWindow().SetData(id => Choose(gender, $"{id}"), gender);
         _view.SexToggle1Button.Clicked += () => Choose(Gender.Boy, FirstAvatar);
         _view.SexToggle2Button.Clicked += () => Choose(Gender.Girl, FirstAvatar);
-        _view.NianButtonButton.Clicked += () => Pick(_view.NianTextText, FirstYear, LastYear);
+        _view.NianButtonButton.Clicked += () => Pick(_view.NianTextText, FirstYear, ThisYear);
         _view.YueButtonButton.Clicked += () => Pick(_view.YueTextText, 1, LastMonth);
         _view.RiButtonButton.Clicked += () => Pick(_view.RiTextText, 1, LastDay);
         _view.CloseButtonButton.Clicked += CloseNow;
@@ -58,6 +57,9 @@ public sealed class BabyAddDialogController : UIWindow<BigBabyAddDialogView>
     }
 
     protected override void Start() => CommonUtils.ScaleForTablet(_view.BGImageTransform);
+
+    /// <summary>By the device's clock, so that a child born this year can be entered.</summary>
+    private static int ThisYear => CommonUtils.GetLocalNow().Year;
 
     private static void Pick(Text label, int first, int last) =>
         BigSelectBirthdayDialogController.PickInto(label, Enumerable.Sequence(first, last, 1), digits: 2);

@@ -61,11 +61,15 @@ public sealed class BigGameMainUiBabyButtonController : UIPanel<BigGameMainUiBab
         }
 
         // The cells on screen act on the open child's tasks by id, so the two must never be different children's.
-        void OnFailed()
+        void OnFailed(ResponseBaseData? refusal)
         {
             Data.LocalOpenBabyId = previous;
             Data.ResetBabyConnect();
             _fromUi.ShowOpenChild();
+            BigNoticeDialogController.Show(ResponseBaseData.NoticeText(refusal));
+
+            // Another device deleted the child.
+            if (refusal?.code == ResponseBaseData.NotFound) _fromUi.ResetBabyUIFromNetwork();
         }
     }
 }

@@ -115,7 +115,7 @@ public sealed class BigGameMainUiController : MainWindow<BigGameMainUiView>
         babyListUiController.ResetBabyUI();
 
         // Should the fetch fail, the page shows the records that came with the login.
-        DataModel.Instance.ResetBabyDataById(babyListUiController.ShowOpenChild, babyListUiController.ShowOpenChild);
+        DataModel.Instance.ResetBabyDataById(babyListUiController.ShowOpenChild, _ => babyListUiController.ShowOpenChild());
         EventDispatcher.Instance.AddEventListener(EventEnum.UpdateCustomData, OnRecordPushed);
         EventDispatcher.Instance.AddEventListener(EventEnum.NewDayResetData, OnNewDay);
         CommonUtils.ScaleForTablet(_view.ROOTTransform);

@@ -75,6 +75,6 @@ public sealed class UserModel() : RecordModel<UserModel, UserBaseData>("User")
             _noFetchBefore = 0;
             if (DataModel.Instance.Freshness.IsFresh) TryNewDayResetData();
             ScreenLinks.RebuildMainWindow();
-        }, Pause, inBackground: true);
+        }, _ => Pause(), inBackground: true);
     }
 }

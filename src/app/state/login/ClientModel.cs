@@ -57,13 +57,19 @@ public sealed class ClientModel : Manager<ClientModel>
         m_token = "";
     }
 
-    public void LoginBigClient(int required, string m_mobile, string captcha) => RecordLine.Instance.Read<BigLoginResultData>(new()
+    /// <summary>Whether a login or a switch waits for its reply.</summary>
+    public bool IsLoggingIn { get; private set; }
+
+    /// <summary>
+    /// The parent login. <paramref name="inBackground"/>, it raises no overlay and says nothing when no reply came.
+    /// </summary>
+    public void LoginBigClient(int required, string m_mobile, string captcha, bool inBackground = false) => Send<BigLoginResultData>(new()
     {
         m_url = DataModel.serverLoginUrl + "/parent/login/byCaptcha",
         param = new LoignBigClentSendData { mobile = m_mobile, token = m_token, captcha = captcha, required = required },
         actionResult = LoginBigClientSendEnd,
-        ErrorAction = (_, envelope) => OnLoginFailed(envelope),
-    });
+        ErrorAction = (_, envelope) => OnFailed(envelope, inBackground),
+    }, inBackground);
 
     /// <summary>
     /// Enters the parent client with a login's result. The request's <c>Callback</c> runs once phone and token are
@@ -73,7 +79,7 @@ public sealed class ClientModel : Manager<ClientModel>
     {
         if (result is not BigLoginResultData login)
         {
-            OnLoginFailed(null);
+            OnFailed(null, inBackground: false);
             return;
         }
         Data._bigLoginResultData = login;
@@ -87,21 +93,30 @@ public sealed class ClientModel : Manager<ClientModel>
         Enter(ClientType.Big, SceneType.BigGameMain, login);
     }
 
-    public void SwitchBabyClient()
+    /// <summary>The switch to the child client, <paramref name="inBackground"/> as for <see cref="LoginBigClient"/>.</summary>
+    public void SwitchBabyClient(bool inBackground = false)
     {
         var body = new BabySwitchSendData { mobile = m_mobile, token = m_token };
         var url = DataModel.serverLoginUrl + "/child/login/bySwitch";
-        RecordLine.Instance.Read<LoginResultData>(ConnectServerData.Post<LoginResultData>(url, body, OnSwitched, OnSwitchFailed));
+        Send<LoginResultData>(ConnectServerData.Post<LoginResultData>(
+            url, body, login => OnSwitched(login, inBackground), envelope => OnFailed(envelope, inBackground)), inBackground);
+    }
+
+    private void Send<T>(ConnectServerData request, bool inBackground)
+    {
+        IsLoggingIn = true;
+        request.Ended = () => IsLoggingIn = false;
+        RecordLine.Instance.Read<T>(request, inBackground);
     }
 
     private static void ShowFailure(ResponseBaseData? envelope, Action onOk) =>
         BigNoticeDialogController.OpenWindow(new() { DescString = ResponseBaseData.NoticeText(envelope), OKCallback = onOk });
 
-    private void OnSwitched(LoginResultData? login)
+    private void OnSwitched(LoginResultData? login, bool inBackground)
     {
         if (login is null)
         {
-            OnSwitchFailed(null);
+            OnFailed(null, inBackground);
             return;
         }
         Data.ClearData();
@@ -126,16 +141,22 @@ public sealed class ClientModel : Manager<ClientModel>
         Preferences.SetInt(LastClientKey, (int)client);
     }
 
-    private void OnLoginFailed(ResponseBaseData? envelope) => ShowFailure(envelope, () =>
+    /// <summary>
+    /// Only the server's answer ends a login: without a reply the token and the screen stay, so that the device goes on
+    /// once its server is back. A refusal deletes the token at once, and its notice leads to the login screen.
+    /// </summary>
+    private void OnFailed(ResponseBaseData? envelope, bool inBackground)
     {
-        if (SceneFsm.mInstance.GetCurrSceneType() != SceneType.BigLogin) ReturnToLogin();
-    });
-
-    private void OnSwitchFailed(ResponseBaseData? envelope) => ShowFailure(envelope, ReturnToLogin);
-
-    private void ReturnToLogin()
-    {
-        ClearToken();
-        SceneFsm.mInstance.ChangeScene(SceneType.BigLogin);
+        var isEnded = EndsLogin(envelope) && SceneFsm.mInstance.GetCurrSceneType() != SceneType.BigLogin;
+        if (isEnded) ClearToken();
+        if (inBackground && !isEnded) return;
+        ShowFailure(envelope, () =>
+        {
+            if (isEnded && SceneFsm.mInstance.GetCurrSceneType() != SceneType.BigLogin) SceneFsm.mInstance.ChangeScene(SceneType.BigLogin);
+        });
     }
+
+    /// <summary>A refusal ends the login, unless it asks to try again later.</summary>
+    private static bool EndsLogin(ResponseBaseData? envelope) =>
+        envelope is { code: not (ResponseBaseData.TooOften or ResponseBaseData.ServerFault) };
 }
