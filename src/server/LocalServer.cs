@@ -27,6 +27,9 @@ public sealed class LocalServer : IAsyncDisposable
     /// <summary>The PEM file of the one certificate that clients must trust: the authority that signs the server's.</summary>
     public string CertificatePath { get; private set; } = "";
 
+    /// <summary>What whoever runs the server must hear of this start: an authority that was mended or made anew.</summary>
+    public string? Notice { get; private set; }
+
     /// <summary>
     /// Reads the system's trusted roots, which readying TLS needs and which take longer to read than anything else in a
     /// start. The runtime keeps them, so a host calls this on another thread as early as it can.
@@ -90,6 +93,7 @@ public sealed class LocalServer : IAsyncDisposable
         host.Use(limits.AdmitAsync).UseWebSockets().Run(site.ServeAsync);
         await host.StartAsync();
         await tls;
+        Notice = (await certificate).Notice;
         folder.Announce(Address, port.Number);
     }
 
