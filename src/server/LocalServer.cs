@@ -32,11 +32,12 @@ public sealed class LocalServer : IAsyncDisposable
 
     /// <summary>
     /// Reads the system's trusted roots, which readying TLS needs and which take longer to read than anything else in a
-    /// start. The runtime keeps them, so a host calls this on another thread as early as it can.
+    /// start. The server answers without them, its first handshakes waiting instead, and the app's own requests need them
+    /// too. The runtime keeps them, so a host calls this on another thread as early as it can.
     /// </summary>
     public static void WarmUp() => ServerCertificate.ReadSystemRoots();
 
-    /// <summary>Returns once the server answers.</summary>
+    /// <summary>Returns once the server answers. Handshakes may still wait a moment for TLS to be ready.</summary>
     /// <exception cref="ServerStartException">The port, the data folder or the catalogue cannot be used.</exception>
     public static async Task<LocalServer> StartAsync(ServerOptions options)
     {
@@ -92,7 +93,8 @@ public sealed class LocalServer : IAsyncDisposable
         var site = new Site(options, await database, new Secrets(folder), await catalogue, media);
         host.Use(limits.AdmitAsync).UseWebSockets().Run(site.ServeAsync);
         await host.StartAsync();
-        await tls;
+        // Not TLS, which the handshakes wait for: presenting the certificate needs no roots, but the runtime reads them
+        // to build its chain.
         Notice = (await certificate).Notice;
         folder.Announce(Address, port.Number);
     }
