@@ -64,8 +64,9 @@ internal sealed record ServerCertificate(X509Certificate2 Serving, X509Certifica
             if (!key.Exists && !certificate.Exists) return (CreateAuthority(folder, null, now), null);
             if (key.Value is not null && certificate.Value is null)
             {
+                var fault = certificate.Exists ? "damaged" : "missing";
                 return (CreateAuthority(folder, key.Value, now),
-                    $"{pem} was {(certificate.Exists ? "damaged" : "missing")}, so it was made again from {keyPath}: the copies on other computers still hold.");
+                    $"{pem} was {fault}, so it was made again from {keyPath}: the copies on other computers still hold.");
             }
             var authority = key.Value is null || certificate.Value is null ? null : WithKey(certificate.Value, key.Value);
             if (authority is null)

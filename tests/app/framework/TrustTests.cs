@@ -13,8 +13,10 @@ public sealed class TrustTests : FamilyTest, IDisposable
     {
         // Whoever copied the key runs a server of their own, at an address of their own, under a certificate signed with it.
         var server = Path.GetDirectoryName(Family.Server.CertificatePath)!;
-        foreach (var file in new[] { "server.pem", "server.key" }) File.Copy(Path.Combine(server, file), Path.Combine(_elsewhere.FullName, file));
-        using var impostor = new TestServer(new() { DataDirectory = _elsewhere.FullName, Clock = Family.Clock, Listen = [IPAddress.Parse("127.0.0.3")] });
+        foreach (var file in new[] { "server.pem", "server.key" })
+            File.Copy(Path.Combine(server, file), Path.Combine(_elsewhere.FullName, file));
+        using var impostor = new TestServer(
+            new() { DataDirectory = _elsewhere.FullName, Clock = Family.Clock, Listen = [IPAddress.Parse("127.0.0.3")] });
         var address = Assert.Single(impostor.NetworkAddresses);
         var socket = "wss" + address[5..] + "/ws";
         var app = OpenChild();
