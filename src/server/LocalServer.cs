@@ -27,13 +27,17 @@ public sealed class LocalServer : IAsyncDisposable
     /// <summary>The PEM file of the one certificate that clients must trust: the authority that signs the server's.</summary>
     public string CertificatePath { get; private set; } = "";
 
+    /// <summary>What whoever runs the server must hear of this start: an authority that was mended or made anew.</summary>
+    public string? Notice { get; private set; }
+
     /// <summary>
     /// Reads the system's trusted roots, which readying TLS needs and which take longer to read than anything else in a
-    /// start. The runtime keeps them, so a host calls this on another thread as early as it can.
+    /// start. The server answers without them, its first handshakes waiting instead, and the app's own requests need them
+    /// too. The runtime keeps them, so a host calls this on another thread as early as it can.
     /// </summary>
     public static void WarmUp() => ServerCertificate.ReadSystemRoots();
 
-    /// <summary>Returns once the server answers.</summary>
+    /// <summary>Returns once the server answers. Handshakes may still wait a moment for TLS to be ready.</summary>
     /// <exception cref="ServerStartException">The port, the data folder or the catalogue cannot be used.</exception>
     public static async Task<LocalServer> StartAsync(ServerOptions options)
     {
@@ -92,7 +96,9 @@ public sealed class LocalServer : IAsyncDisposable
         var site = new Site(options, await database, new Secrets(folder), await catalogue, media, origins);
         host.Use(limits.AdmitAsync).UseWebSockets().Run(site.ServeAsync);
         await host.StartAsync();
-        await tls;
+        // Not TLS, which the handshakes wait for: presenting the certificate needs no roots, but the runtime reads them
+        // to build its chain.
+        Notice = (await certificate).Notice;
         folder.Announce(Address, port.Number);
     }
 

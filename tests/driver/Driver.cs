@@ -13,12 +13,14 @@ public sealed partial class Driver : IDisposable
     private readonly DriverOptions _options;
     private readonly string _folder;
     private readonly List<Driver> _company;
+    private readonly IConfiguration _settings;
 
     public Driver(DriverOptions? options = null)
     {
         _options = options ?? new DriverOptions();
         _folder = _options.Folder ?? Directory.CreateTempSubdirectory("obrek-").FullName;
-        Wire = new Wiretap(_options.CertificateFile);
+        _settings = new ConfigurationBuilder().AddInMemoryCollection(_options.Settings).Build();
+        Wire = new Wiretap(_options.CertificateFile, () => AppSettings.ServerAddresses(_settings));
         _company = _options.Company ?? [];
         _company.Add(this);
         var (width, height) = _options.Shape.Pixels();
@@ -118,7 +120,7 @@ public sealed partial class Driver : IDisposable
         {
             Clock = Clock,
             DeviceId = _options.DeviceId,
-            Settings = new ConfigurationBuilder().AddInMemoryCollection(_options.Settings).Build(),
+            Settings = _settings,
             Preferences = new Preferences(Path.Combine(_folder, "preferences.json"), log),
             Secrets = new SecretStore(Path.Combine(_folder, "secrets"), log),
             Resources = _options.Resources,

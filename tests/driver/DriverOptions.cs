@@ -15,7 +15,7 @@ public sealed record DriverOptions
 
     public Dictionary<string, string?> Settings { get; init; } = [];
 
-    /// <summary>The certificate that the device trusts beside the system's roots.</summary>
+    /// <summary>The certificate that the device trusts beside the system's roots, for the hosts of its server.</summary>
     public string? CertificateFile { get; init; }
 
     /// <summary>The devices that share the clock, and so run their frames together. The new one joins them.</summary>

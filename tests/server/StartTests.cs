@@ -1,6 +1,7 @@
 using System.Net;
 using System.Net.Sockets;
 using System.Net.WebSockets;
+using System.Runtime.Versioning;
 
 namespace Obrek.Tests;
 
@@ -37,6 +38,24 @@ public class StartTests : ServerTest
         await Start(Options);
         Assert.NotEqual(port, Port);
         await LogIn();
+    }
+
+    [Fact]
+    [UnsupportedOSPlatform("windows")]
+    public async Task The_database_and_its_companions_are_for_the_owner_alone()
+    {
+        Assert.SkipWhen(OperatingSystem.IsWindows(), "Windows has no file modes.");
+        var database = Path.Combine(Options.DataDirectory, "obrek.db");
+        string[] files = [database, database + "-wal", database + "-shm"];
+        await LogIn();
+        Assert.All(files, file => Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(file)));
+
+        // One that an older version left open to all is closed at the next start.
+        await Stop();
+        File.SetUnixFileMode(database, File.GetUnixFileMode(database) | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
+        await Start(Options);
+        await LogIn(OtherPhone);
+        Assert.All(files, file => Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(file)));
     }
 
     [Fact]

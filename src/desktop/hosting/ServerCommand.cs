@@ -16,6 +16,7 @@ internal static class ServerCommand
         await using var server = await LocalServer.StartAsync(ServerSetup.From(options, Settings.Load(options), log));
         Console.WriteLine(server.Address);
         foreach (var address in server.NetworkAddresses) Console.WriteLine(address);
+        if (server.Notice is { } notice) Console.WriteLine(notice);
         await stop.Task;
     }
 }

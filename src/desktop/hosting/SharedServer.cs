@@ -92,6 +92,11 @@ internal sealed class SharedServer : IDisposable
             return false;
         }
         _log.Write(LogSeverity.Info, $"This device runs the server at {_hosted.Address}");
+        if (_hosted.Notice is { } notice)
+        {
+            _log.Write(LogSeverity.Warning, notice);
+            Console.WriteLine(notice);
+        }
         foreach (var address in _hosted.NetworkAddresses)
         {
             // Also beside the SMS codes, where whoever runs the family's server looks.

@@ -26,7 +26,7 @@ internal static class AppCommand
         if (hostsServer) warmUp.Run(LocalServer.WarmUp);
         // The device's folder, the server and the network open while the window does.
         var trusted = settings[Settings.TrustedCertificate];
-        using var network = new Opening<Network>(() => new Network(trusted));
+        using var network = new Opening<Network>(() => new Network(trusted, () => AppSettings.ServerAddresses(settings)));
         using var device = new Opening<DeviceProfile>(() => DeviceProfile.Open(options.DataDirectory, options.Device));
         using var server = new Opening<SharedServer?>(() => hostsServer
             ? new SharedServer(ServerSetup.From(options, settings, device.Value.Log), settings, device.Value.Log)

@@ -14,18 +14,22 @@ public sealed class Network : IDisposable
     private readonly Func<WebSocket, WebSocket>? _wrapSocket;
     private int _inFlight;
 
-    /// <param name="certificateFile">A PEM certificate to trust beside the system's roots. It need not exist yet.</param>
+    /// <param name="certificateFile">
+    /// A PEM certificate to trust beside the system's roots, for the server's hosts alone. It need not exist yet.
+    /// </param>
+    /// <param name="serverAddresses">The server's addresses, read at each handshake. Their hosts are the server's.</param>
     /// <param name="wrapHandler">Puts a handler in front of every request and socket handshake.</param>
     /// <param name="wrapSocket">Puts a socket in front of every socket that has connected.</param>
     public Network(
         string? certificateFile = null,
+        Func<IEnumerable<string?>>? serverAddresses = null,
         Func<HttpMessageHandler, HttpMessageHandler>? wrapHandler = null,
         Func<WebSocket, WebSocket>? wrapSocket = null)
     {
         CertificateFile = certificateFile;
         _wrapSocket = wrapSocket;
         var handler = new SocketsHttpHandler { UseCookies = false, Proxy = new SystemProxy() };
-        handler.SslOptions.RemoteCertificateValidationCallback = new ServerTrust(certificateFile).Accepts;
+        handler.SslOptions.RemoteCertificateValidationCallback = new ServerTrust(certificateFile, serverAddresses).Accepts;
         _http = new HttpClient(wrapHandler?.Invoke(handler) ?? handler)
         {
             Timeout = Timeout.InfiniteTimeSpan,

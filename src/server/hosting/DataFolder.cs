@@ -41,6 +41,19 @@ internal sealed class DataFolder : IDisposable
         File.Move(draft, path, overwrite: true);
     }
 
+    /// <summary>Makes the file if it is missing, and leaves it readable by its owner alone.</summary>
+    public static void KeepPrivate(string path)
+    {
+        if (OperatingSystem.IsWindows())
+            return;
+        var options = new FileStreamOptions { Mode = FileMode.OpenOrCreate, Access = FileAccess.ReadWrite, UnixCreateMode = OwnerReadWrite };
+        using (new FileStream(path, options))
+        {
+        }
+        if ((File.GetUnixFileMode(path) & ~(OwnerReadWrite | UnixFileMode.UserExecute)) != 0)
+            File.SetUnixFileMode(path, OwnerReadWrite);
+    }
+
     public DirectoryInfo CreateKeyRing() => CreatePrivateDirectory(Path.Combine(_root, "keys"));
 
     /// <summary>Tells other programs where the server answers.</summary>

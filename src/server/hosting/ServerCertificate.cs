@@ -12,22 +12,27 @@ internal sealed record ServerCertificate(X509Certificate2 Serving, X509Certifica
 {
     private const int AuthorityYears = 20;
     private const int ServingYears = 2;
+    private const string AuthorityName = "CN=Obrek local server authority";
     private const string ServerAuthentication = "1.3.6.1.5.5.7.3.1";
     private const string AlternativeNames = "2.5.29.17";
+    private const string SetAside = ".damaged";
+
+    /// <summary>What whoever runs the server must hear of: an authority that was mended or replaced. Null when neither.</summary>
+    public string? Notice { get; private init; }
 
     public static ServerCertificate LoadOrCreate(DataFolder folder, (List<string> HostNames, List<IPAddress> Addresses) reachedAs)
     {
         // Clients check the dates against the real time, whatever clock the server was given.
         var now = TimeProvider.System.GetUtcNow();
         var names = NamesOf(reachedAs.HostNames, reachedAs.Addresses);
-        var authority = LoadAuthority(folder, now) ?? CreateAuthority(folder, now);
+        var (authority, notice) = LoadAuthority(folder, now);
         var serving = LoadServing(folder, authority, names, now) ?? CreateServing(folder, authority, names, now);
         if (!OperatingSystem.IsWindows())
-            return new(serving, authority);
+            return new(serving, authority) { Notice = notice };
 
         // TLS on Windows cannot use a key that lives only in memory.
         using (serving)
-            return new(X509CertificateLoader.LoadPkcs12(serving.Export(X509ContentType.Pkcs12), null), authority);
+            return new(X509CertificateLoader.LoadPkcs12(serving.Export(X509ContentType.Pkcs12), null), authority) { Notice = notice };
     }
 
     public static void ReadSystemRoots()
@@ -44,12 +49,84 @@ internal sealed record ServerCertificate(X509Certificate2 Serving, X509Certifica
     }
 
     /// <summary>
-    /// Null when there is none yet, or when it is damaged or about to expire. So is the certificate that the server
-    /// signed for itself before it had an authority, and the new authority takes its place.
+    /// Other computers keep copies of <c>server.pem</c>, which hold as long as its key and name stay. So a certificate that
+    /// was lost is made again from its key. Without a key that fits, there is nothing to keep, and a new authority begins.
+    /// It does too when the certificate is about to expire, or is the one that the server signed for itself before it had
+    /// an authority.
     /// </summary>
-    private static X509Certificate2? LoadAuthority(DataFolder folder, DateTimeOffset now) =>
-        Load(folder.CertificatePath, folder.CertificateKeyPath, now, certificate =>
-            certificate.Extensions.OfType<X509BasicConstraintsExtension>().SingleOrDefault() is { CertificateAuthority: true });
+    private static (X509Certificate2 Authority, string? Notice) LoadAuthority(DataFolder folder, DateTimeOffset now)
+    {
+        var (pem, keyPath) = (folder.CertificatePath, folder.CertificateKeyPath);
+        var (key, certificate) = (Read(keyPath, ReadKey), Read(pem, text => X509Certificate2.CreateFromPem(text)));
+        using (key.Value)
+        using (certificate.Value)
+        {
+            if (!key.Exists && !certificate.Exists) return (CreateAuthority(folder, null, now), null);
+            if (key.Value is not null && certificate.Value is null)
+            {
+                var fault = certificate.Exists ? "damaged" : "missing";
+                return (CreateAuthority(folder, key.Value, now),
+                    $"{pem} was {fault}, so it was made again from {keyPath}: the copies on other computers still hold.");
+            }
+            var authority = key.Value is null || certificate.Value is null ? null : WithKey(certificate.Value, key.Value);
+            if (authority is null)
+            {
+                var fault = !key.Exists ? "is missing" : key.Value is null ? "was damaged" : $"does not belong to {pem}";
+                foreach (var path in new[] { pem, keyPath }.Where(File.Exists)) File.Move(path, path + SetAside, overwrite: true);
+                return (CreateAuthority(folder, null, now),
+                    $"{keyPath} {fault}, so it and {pem} were set aside as *{SetAside}, and a new authority was made: "
+                    + $"the other computers need a copy of the new {pem}.");
+            }
+            if (authority.NotBefore <= now && now.AddMonths(1) < authority.NotAfter && IsAuthority(authority)) return (authority, null);
+            authority.Dispose();
+            return (CreateAuthority(folder, null, now), $"A new authority was made: the other computers need a copy of the new {pem}.");
+        }
+    }
+
+    /// <summary>The certificate with its key; null when the key is another's, which is as good as damaged.</summary>
+    private static X509Certificate2? WithKey(X509Certificate2 certificate, ECDsa key)
+    {
+        try
+        {
+            return certificate.CopyWithPrivateKey(key);
+        }
+        catch (Exception error) when (error is ArgumentException or CryptographicException)
+        {
+            return null;
+        }
+    }
+
+    private static bool IsAuthority(X509Certificate2 certificate) =>
+        certificate.Extensions.OfType<X509BasicConstraintsExtension>().SingleOrDefault() is { CertificateAuthority: true };
+
+    private static ECDsa ReadKey(string pem)
+    {
+        var key = ECDsa.Create();
+        try
+        {
+            key.ImportFromPem(pem);
+            return key;
+        }
+        catch
+        {
+            key.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>What a file holds: no value when it is missing or damaged.</summary>
+    private static (bool Exists, T? Value) Read<T>(string path, Func<string, T> parse) where T : class
+    {
+        if (!File.Exists(path)) return (false, null);
+        try
+        {
+            return (true, parse(File.ReadAllText(path)));
+        }
+        catch (Exception error) when (error is CryptographicException or ArgumentException)
+        {
+            return (true, null);
+        }
+    }
 
     private static X509Certificate2? LoadServing(DataFolder folder, X509Certificate2 authority, X509Extension names, DateTimeOffset now) =>
         Load(folder.ServingCertificatePath, folder.ServingKeyPath, now, certificate =>
@@ -73,10 +150,12 @@ internal sealed record ServerCertificate(X509Certificate2 Serving, X509Certifica
         }
     }
 
-    private static X509Certificate2 CreateAuthority(DataFolder folder, DateTimeOffset now)
+    /// <param name="key">The key of the authority that was, or null for a new one.</param>
+    private static X509Certificate2 CreateAuthority(DataFolder folder, ECDsa? key, DateTimeOffset now)
     {
-        using var key = ECDsa.Create(ECCurve.NamedCurves.nistP256);
-        var request = new CertificateRequest("CN=Obrek local server authority", key, HashAlgorithmName.SHA256);
+        using var newKey = key is null ? ECDsa.Create(ECCurve.NamedCurves.nistP256) : null;
+        key ??= newKey!;
+        var request = new CertificateRequest(AuthorityName, key, HashAlgorithmName.SHA256);
         // It signs the serving certificates of this one server, and nothing that could sign again.
         request.CertificateExtensions.Add(new X509BasicConstraintsExtension(true, true, 0, critical: true));
         request.CertificateExtensions.Add(new X509KeyUsageExtension(X509KeyUsageFlags.KeyCertSign, critical: true));
@@ -84,7 +163,7 @@ internal sealed record ServerCertificate(X509Certificate2 Serving, X509Certifica
         request.CertificateExtensions.Add(new X509SubjectKeyIdentifierExtension(request.PublicKey, critical: false));
         var certificate = request.CreateSelfSigned(now.AddDays(-1), now.AddYears(AuthorityYears));
 
-        DataFolder.Write(folder.CertificateKeyPath, key.ExportPkcs8PrivateKeyPem());
+        if (newKey is not null) DataFolder.Write(folder.CertificateKeyPath, key.ExportPkcs8PrivateKeyPem());
         DataFolder.Write(folder.CertificatePath, certificate.ExportCertificatePem() + "\n");
         return certificate;
     }

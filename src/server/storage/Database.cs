@@ -16,6 +16,10 @@ internal sealed class Database : IAsyncDisposable
 
     public Database(string path)
     {
+        // SQLite gives the -wal and -shm files the database's own mode. Those that a crash left behind are kept private too.
+        DataFolder.KeepPrivate(path);
+        foreach (var companion in new[] { path + "-wal", path + "-shm" }.Where(File.Exists))
+            DataFolder.KeepPrivate(companion);
         _connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Pooling = false }.ToString());
         Sql = new Statements(_connection);
         try

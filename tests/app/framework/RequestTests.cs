@@ -157,7 +157,7 @@ public sealed class RequestTests : FamilyTest
         Assert.Equal(HttpState.Failed, Get(impostor.Server.Address));
 
         // The same server under a name that its certificate lacks.
-        using var tap = new Network(Family.Server.CertificatePath, inner => new Renamer { InnerHandler = inner });
+        using var tap = new Network(Family.Server.CertificatePath, () => ["https://elsewhere.example"], inner => new Renamer { InnerHandler = inner });
         HttpReply? renamed = null;
         using var done = new ManualResetEventSlim();
         tap.Progressed += done.Set;
@@ -165,7 +165,7 @@ public sealed class RequestTests : FamilyTest
         Assert.True(done.Wait(TimeSpan.FromSeconds(60)));
         app.Settle();
         Assert.Equal(HttpState.Failed, renamed!.State);
-        Assert.Contains("certificate", renamed.Error);
+        Assert.Contains("RemoteCertificateNameMismatch", renamed.Error);
     }
 
     [Fact]

@@ -28,9 +28,11 @@ public sealed class Wiretap : IDisposable
     // Tests wait for the network on pool threads, and the server needs some too.
     static Wiretap() => ThreadPool.SetMinThreads(Environment.ProcessorCount * 4, Environment.ProcessorCount);
 
-    public Wiretap(string? certificateFile)
+    /// <param name="certificateFile">The certificate that the device trusts beside the system's roots.</param>
+    /// <param name="serverAddresses">The addresses for whose hosts it trusts that certificate.</param>
+    public Wiretap(string? certificateFile, Func<IEnumerable<string?>> serverAddresses)
     {
-        Network = new Network(certificateFile, inner => new Handler(this) { InnerHandler = inner }, inner =>
+        Network = new Network(certificateFile, serverAddresses, inner => new Handler(this) { InnerHandler = inner }, inner =>
         {
             var socket = new TappedSocket(inner, _frames.Enqueue, () => HoldsFrames);
             _sockets.Enqueue(socket);

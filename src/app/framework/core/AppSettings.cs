@@ -1,3 +1,5 @@
+using Microsoft.Extensions.Configuration;
+
 namespace Obrek.App;
 
 /// <summary>
@@ -26,6 +28,14 @@ public static class AppSettings
             .Append(Read(nameof(TesterPhones)))
             .SelectMany(text => text?.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries) ?? []),
     ];
+
+    /// <summary>
+    /// The settings that name the family's server, whose hosts alone are vouched for by "TrustedCertificate". The sockets
+    /// default to hosts of the others.
+    /// </summary>
+    public static IEnumerable<string?> ServerAddresses(IConfiguration settings) =>
+        [settings[nameof(LocalServer)], settings[nameof(Api)], settings[nameof(Socket)], settings[nameof(DeveloperApi)],
+            settings[nameof(DeveloperSocket)], settings[nameof(Storage)]];
 
     public static string ReviewPhone => Read(nameof(ReviewPhone)) ?? "";
 

@@ -53,6 +53,10 @@ public sealed class BadVideoTests(Clips clips) : PlayerTest(clips)
         var file = "file://" + _clips.PathOf("clip.mp4");
         var untrusted = stranger.Server.Address + "/media/clip.mp4";
 
+        // The local server's certificate is believed only at the hosts that the settings give for the server.
+        Play(secure);
+        AssertCannotPlay();
+        App.Stage.Platform.Settings["Storage"] = secure;
         foreach (var address in new[] { plain, secure, Via(Address("clip.mp4")) })
         {
             Play(address).Watch(0.5);
@@ -122,7 +126,7 @@ public sealed class BadVideoTests(Clips clips) : PlayerTest(clips)
 
     /// <summary>
     /// Redirects, or sends the clip without ranges: in plain, with the local server's own certificate, which the devices
-    /// trust, and with it under a name that it does not hold.
+    /// trust for the server's hosts, and with it under a name that it does not hold.
     /// </summary>
     private async Task<WebApplication> StartWebServer()
     {
