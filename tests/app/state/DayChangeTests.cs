@@ -193,6 +193,31 @@ public sealed class DayChangeTests : FamilyTest
         Assert.False(TryNewDay());
     }
 
+    // The server would hold today's tasks under yesterday's date, and the next fetch would take back what was done today.
+    [Fact]
+    public void A_lost_date_follows_the_next_record_of_the_new_day_that_gets_through()
+    {
+        SeedFinishedDay();
+        Family.Clock.Advance(TimeSpan.FromDays(1));
+        var app = Open();
+        var broken = app.Wire.Refuse("/saveOrUpd");
+        Assert.True(TryNewDay());
+        app.Settle();
+        broken.End();
+
+        var task = Tasks.GetTaskData(1)!;
+        task.state = TaskState.Done;
+        Tasks.GrantDelayedReward(task);
+        Tasks.SaveDataToServer();
+        app.Settle();
+
+        Data.ResetBabyDataById();
+        app.Settle();
+        Assert.False(TryNewDay());
+        Assert.Equal(Family.Server.NextMidnight.ToUnixTimeSeconds(), Account.Record<UserBaseData>(Ming).NextResetTaskTime);
+        Assert.True(Tasks.GetTaskData(1) is { state: TaskState.Done, giveReward: 1 });
+    }
+
     private static (int Keys, int Task) StateOf(Driver device)
     {
         device.Use();
