@@ -77,6 +77,8 @@ public sealed class RequestTests : FamilyTest
         var caller = new Node("Caller").Add<UIBase>();
         Send(caller);
         caller.Node.DestroyNow();
+        app.Frame();
+        Assert.False(WaitingManager.Instance.IsOpening());
         app.Pass(16);
         Assert.Empty(_outcomes);
         Assert.False(WaitingManager.Instance.IsOpening());
@@ -129,6 +131,29 @@ public sealed class RequestTests : FamilyTest
         app.TapAt(ok).Settle();
         check.End();
         app.Settle();
+        Assert.True(WaitingManager.Instance.IsOpening());
+        app.TapAt(ok).Settle();
+        Assert.Single(app.Wire.To("/parent/child/add"));
+
+        adding.End();
+        app.Settle();
+        Assert.False(WaitingManager.Instance.IsOpening());
+        Assert.Equal([Ming, Hong, "朵朵"], app.ChildrenInBar());
+    }
+
+    [Fact]
+    public void A_save_made_by_code_leaves_the_overlay_to_the_tap_that_still_waits()
+    {
+        var app = Family.OpenParentHome();
+        var adding = app.Wire.Hold("/parent/child/add");
+        app.Tap("BigGameMainUiBabyAddButton").Type("NameInputField", "朵朵");
+        var ok = app.Aim(app.Find("ROOT/OKButton"));
+        app.TapAt(ok).Settle();
+        Assert.Equal(1, adding.Waiting);
+
+        Earn(1);
+        app.Settle();
+        Assert.Equal(1, StoredCoins());
         Assert.True(WaitingManager.Instance.IsOpening());
         app.TapAt(ok).Settle();
         Assert.Single(app.Wire.To("/parent/child/add"));
