@@ -211,11 +211,14 @@ public sealed class RequestTests : FamilyTest
         Get(cover);
         Assert.Equal(["0 True", "0 True", "404 False", "-1 False", "0 True"], _outcomes);
 
+        // Only the waiter that went away is forgotten.
+        Action<int, byte[]?> gone = (code, _) => _outcomes.Add($"gone {code}");
+        HttpResManager.Instance.GetFileBytesWithUrl(missing, gone);
         Get(missing);
-        HttpResManager.Instance.RemoveGetFileBytesResponse(missing);
+        HttpResManager.Instance.RemoveGetFileBytesResponse(missing, gone);
         app.Settle();
         Assert.Equal([cover, missing, missing], app.Wire.Requests.Select(request => request.Url));
-        Assert.Equal(5, _outcomes.Count);
+        Assert.Equal("404 False", Assert.Single(_outcomes.Skip(5)));
     }
 
     private void Send(UIBase caller) => caller.SendData<List<BabyData>>(
