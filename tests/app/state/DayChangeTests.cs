@@ -202,8 +202,13 @@ public sealed class DayChangeTests : FamilyTest
         SeedFinishedDay();
         Family.Clock.Advance(TimeSpan.FromDays(1));
         var app = Open();
+
+        // A fetch is on its way, and its reply lays the unsaved records over it.
+        var fetching = app.Wire.HoldReply("/parent/child/query");
+        Data.ResetBabyDataById();
         var broken = app.Wire.Refuse("/saveOrUpd");
         Assert.True(TryNewDay());
+        fetching.End();
         app.Settle();
         broken.End();
 

@@ -18,8 +18,9 @@ public sealed class UserModel() : RecordModel<UserModel, UserBaseData>("User")
 
     // A new date that the server may not have. Until it has, every other record that gets through is followed by it:
     // else the server holds today's tasks under yesterday's date, and the next fetch, here or on another device, changes
-    // the day again and takes back what was done since.
-    private UserBaseData? _unsavedDate;
+    // the day again and takes back what was done since. Kept as a value: a fetch whose reply the unsaved records are
+    // laid over makes new objects of them.
+    private (int ChildId, long Date)? _unsavedDate;
 
     /// <summary>
     /// Runs the day change if it is due; true when it ran. A copy that may be stale is fetched first: the answer is then
@@ -57,19 +58,20 @@ public sealed class UserModel() : RecordModel<UserModel, UserBaseData>("User")
         SaveDate();
     }
 
-    /// <summary>Another record of <paramref name="child"/> has reached the server.</summary>
-    internal void NoteSaved(BabyData child, string assetId)
+    /// <summary>Another record of the child has reached the server.</summary>
+    internal void NoteSaved(int childId, string assetId)
     {
-        if (assetId == CustomDataKey || _unsavedDate is null) return;
-        if (child != OpenChild || child.userBaseData != _unsavedDate) _unsavedDate = null;
-        else if (!RecordLine.Instance.IsUploading(child.id, CustomDataKey)) SaveDate();
+        if (assetId == CustomDataKey || _unsavedDate is not { } unsaved) return;
+        if (OpenChild?.id != unsaved.ChildId || Record.NextResetTaskTime != unsaved.Date) _unsavedDate = null;
+        else if (childId == unsaved.ChildId && !RecordLine.Instance.IsUploading(childId, CustomDataKey)) SaveDate();
     }
 
     protected override ref UserBaseData RecordOf(BabyData child) => ref child.userBaseData;
 
     private void SaveDate()
     {
-        var date = _unsavedDate = Record;
+        if (OpenChild is not { } child) return;
+        var date = _unsavedDate = (child.id, Record.NextResetTaskTime);
         SaveDataToServer(onSaved: () =>
         {
             if (_unsavedDate == date) _unsavedDate = null;

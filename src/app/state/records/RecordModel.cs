@@ -53,7 +53,7 @@ public abstract class RecordModel<TModel, TRecord>(string customDataKey) : Manag
         BabyStorageModel.Instance.SaveCustomData(CustomDataKey, WireJson.Record(record), record.babyId, () =>
         {
             onSaved?.Invoke();
-            UserModel.Instance.NoteSaved(child, CustomDataKey);
+            UserModel.Instance.NoteSaved(record.babyId, CustomDataKey);
         });
     }
 
