@@ -27,6 +27,9 @@ public sealed class AccountMenuTests : ParentTest
         var slow = app.Wire.Hold("/saveOrUpd");
         UserBagModel.Instance.AddReward(RewardId.LoveCoins, 3);
         UserBagModel.Instance.SaveDataToServer();
+
+        // As if the overlay had run out of time.
+        UIManager.Instance.CloseWindow(WaitingView.AssetPath, destroy: false);
         app.Settle().Tap("TuiChuDengLuButton");
         slow.End();
 

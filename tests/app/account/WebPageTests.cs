@@ -66,6 +66,31 @@ public sealed class WebPageTests : IDisposable
         Assert.DoesNotContain(paragraphs[2].SpanAreas(), area => area.Span.Monospace);
     }
 
+    // Marks that Latin shares with Chinese have narrow forms of their own, which a monospace face may not.
+    [Fact]
+    public void In_code_every_character_takes_one_column_and_a_wide_one_two()
+    {
+        const string Tab = "\t";
+        var app = Open(app => app.Wire.Answer(Page, $$"""
+            <pre>abcd<i>|</i>
+            a’b·<i>|</i>
+            “…”–<i>|</i>
+            中•—<i>|</i>
+            x{{Tab}}<i>|</i>
+            ‘·{{Tab}}<i>|</i>
+            中—{{Tab}}<i>|</i>
+            ab中cd<i>|</i>
+            </pre>
+            """));
+        var code = app.Shot("web-columns").Find("Paragraph").Get<Text>()!;
+        var bars = code.SpanAreas().Where(area => area.Span.Italic).Select(area => area.Pixels.X).ToList();
+
+        Assert.Equal(8, bars.Count);
+        var column = (bars[4] - bars[0]) / 4;
+        Assert.True(column > 1);
+        Assert.All([0, 0, 0, 0, 4, 4, 4, 2], (columns, at) => Assert.Equal(bars[0] + (columns * column), bars[at], 0.5));
+    }
+
     [Theory, InlineData("huge"), InlineData("deep"), InlineData("status"), InlineData("silent"), InlineData("refused")]
     public void A_bad_page_leaves_the_dialog_usable(string fault)
     {

@@ -77,6 +77,8 @@ public sealed class RequestTests : FamilyTest
         var caller = new Node("Caller").Add<UIBase>();
         Send(caller);
         caller.Node.DestroyNow();
+        app.Frame();
+        Assert.False(WaitingManager.Instance.IsOpening());
         app.Pass(16);
         Assert.Empty(_outcomes);
         Assert.False(WaitingManager.Instance.IsOpening());
@@ -140,6 +142,29 @@ public sealed class RequestTests : FamilyTest
     }
 
     [Fact]
+    public void A_save_made_by_code_leaves_the_overlay_to_the_tap_that_still_waits()
+    {
+        var app = Family.OpenParentHome();
+        var adding = app.Wire.Hold("/parent/child/add");
+        app.Tap("BigGameMainUiBabyAddButton").Type("NameInputField", "朵朵");
+        var ok = app.Aim(app.Find("ROOT/OKButton"));
+        app.TapAt(ok).Settle();
+        Assert.Equal(1, adding.Waiting);
+
+        Earn(1);
+        app.Settle();
+        Assert.Equal(1, StoredCoins());
+        Assert.True(WaitingManager.Instance.IsOpening());
+        app.TapAt(ok).Settle();
+        Assert.Single(app.Wire.To("/parent/child/add"));
+
+        adding.End();
+        app.Settle();
+        Assert.False(WaitingManager.Instance.IsOpening());
+        Assert.Equal([Ming, Hong, "朵朵"], app.ChildrenInBar());
+    }
+
+    [Fact]
     public void Only_the_one_certificate_is_trusted_and_only_for_its_host()
     {
         using var impostor = new Family();
@@ -186,11 +211,14 @@ public sealed class RequestTests : FamilyTest
         Get(cover);
         Assert.Equal(["0 True", "0 True", "404 False", "-1 False", "0 True"], _outcomes);
 
+        // Only the waiter that went away is forgotten.
+        Action<int, byte[]?> gone = (code, _) => _outcomes.Add($"gone {code}");
+        HttpResManager.Instance.GetFileBytesWithUrl(missing, gone);
         Get(missing);
-        HttpResManager.Instance.RemoveGetFileBytesResponse(missing);
+        HttpResManager.Instance.RemoveGetFileBytesResponse(missing, gone);
         app.Settle();
         Assert.Equal([cover, missing, missing], app.Wire.Requests.Select(request => request.Url));
-        Assert.Equal(5, _outcomes.Count);
+        Assert.Equal("404 False", Assert.Single(_outcomes.Skip(5)));
     }
 
     private void Send(UIBase caller) => caller.SendData<List<BabyData>>(

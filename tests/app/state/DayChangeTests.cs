@@ -1,3 +1,5 @@
+using Microsoft.Extensions.Time.Testing;
+
 namespace Obrek.Tests;
 
 public sealed class DayChangeTests : FamilyTest
@@ -193,6 +195,72 @@ public sealed class DayChangeTests : FamilyTest
         Assert.False(TryNewDay());
     }
 
+    // The server would hold today's tasks under yesterday's date, and the next fetch would take back what was done today.
+    [Fact]
+    public void A_lost_date_follows_the_next_record_of_the_new_day_that_gets_through()
+    {
+        SeedFinishedDay();
+        Family.Clock.Advance(TimeSpan.FromDays(1));
+        var app = Open();
+
+        // A fetch is on its way, and its reply lays the unsaved records over it.
+        var fetching = app.Wire.HoldReply("/parent/child/query");
+        Data.ResetBabyDataById();
+        var broken = app.Wire.Refuse("/saveOrUpd");
+        Assert.True(TryNewDay());
+        fetching.End();
+        app.Settle();
+        broken.End();
+
+        var task = Tasks.GetTaskData(1)!;
+        task.state = TaskState.Done;
+        Tasks.GrantDelayedReward(task);
+        Tasks.SaveDataToServer();
+        app.Settle();
+
+        Data.ResetBabyDataById();
+        app.Settle();
+        Assert.False(TryNewDay());
+        Assert.Equal(Family.Server.NextMidnight.ToUnixTimeSeconds(), Account.Record<UserBaseData>(Ming).NextResetTaskTime);
+        Assert.True(Tasks.GetTaskData(1) is { state: TaskState.Done, giveReward: 1 });
+    }
+
+    // Read at every step, a clock that moves on while the change runs would give the tasks one day and the next change
+    // the midnight of another, or the tasks two week days at once.
+    [Fact]
+    public void A_day_change_just_before_midnight_works_from_one_reading_of_a_moving_clock()
+    {
+        var clock = new CreepingClock(Family.Clock.GetUtcNow());
+        clock.SetLocalTimeZone(Family.Clock.LocalTimeZone);
+        using var family = new Family(clock: clock);
+        family.Account.AddChild(Ming);
+        foreach (var weekDay in Enumerable.Range(1, 7))
+        {
+            family.Account.AddTask(Ming, $"周{weekDay}", task => (task.repetitionMode, task.state) = ([weekDay], TaskState.NotDue));
+        }
+        var app = family.OpenWithoutScreens();
+        for (var early = 3; early <= 9; early++)
+        {
+            // The midnight after the one for which the next change was set.
+            var midnight = DateTimeOffset.FromUnixTimeSeconds(UserModel.Instance.Record.NextResetTaskTime).AddDays(1);
+            clock.SetUtcNow(midnight.AddSeconds(-5));
+            Data.ResetBabyDataById();
+            app.Settle();
+
+            clock.SetUtcNow(midnight.AddMilliseconds(-early));
+            clock.Creeps = true;
+            Assert.True(TryNewDay());
+            clock.Creeps = false;
+            app.Settle();
+
+            var day = TimeZoneInfo.ConvertTime(midnight, clock.LocalTimeZone).Date.AddDays(-1);
+            Assert.Equal(midnight.ToUnixTimeSeconds(), UserModel.Instance.Record.NextResetTaskTime);
+            Assert.Equal(
+                [$"周{CommonUtils.WeekNumOf(day)}"],
+                Tasks.Record.TaskDic.Values.Where(task => task.state == TaskState.ToDo).Select(task => task.content));
+        }
+    }
+
     private static (int Keys, int Task) StateOf(Driver device)
     {
         device.Use();
@@ -203,5 +271,29 @@ public sealed class DayChangeTests : FamilyTest
     {
         Account.AddTask(Ming, "刷牙", task => (task.state, task.giveReward) = (TaskState.Done, 1));
         Account.Edit<LiwuBaseData>(Ming, box => (box.boxState, box.unlockKeys) = (BoxState.Chosen, 7));
+    }
+
+    /// <summary>Moves on by a millisecond at each reading while <see cref="Creeps"/>.</summary>
+    private sealed class CreepingClock(DateTimeOffset start) : FakeTimeProvider(start)
+    {
+        private TimeSpan _crept;
+
+        public bool Creeps
+        {
+            get;
+            set
+            {
+                field = value;
+                Advance(_crept);
+                _crept = TimeSpan.Zero;
+            }
+        }
+
+        public override DateTimeOffset GetUtcNow()
+        {
+            var now = base.GetUtcNow() + _crept;
+            if (Creeps) _crept += TimeSpan.FromMilliseconds(1);
+            return now;
+        }
     }
 }

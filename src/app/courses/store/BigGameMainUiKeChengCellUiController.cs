@@ -22,10 +22,4 @@ public sealed class BigGameMainUiKeChengCellUiController
         _view.JiageText.Value = _config.PriceLine();
         RemotePicture.Show(_view.IconImage, _view.LoadImageTransform, _config.coverImgPath);
     }
-
-    protected override void OnDestroy()
-    {
-        // While the app quits, the cache may have gone first.
-        if (!Stage.IsQuitting) HttpResManager.Instance.RemoveGetFileBytesResponse(_config.coverImgPath);
-    }
 }

@@ -23,8 +23,8 @@ public sealed class ConnectServerData
     /// <summary>Runs last, however the request ended.</summary>
     internal Action? Ended { get; set; }
 
-    /// <summary>Whether this request raised the waiting overlay, and so lowers it when it ends, after any retries.</summary>
-    internal bool HasOverlay { get; set; }
+    /// <summary>The request's own wait under the waiting overlay, which it ends when it ends, after any retries.</summary>
+    internal string? OverlayKey { get; set; }
 
     /// <summary>A POST whose reply carries a <typeparamref name="T"/>, which is null or false when the reply has no data.</summary>
     public static ConnectServerData Post<T>(string url, object body, Action<T?>? onResult, Action<ResponseBaseData?>? onError = null) =>

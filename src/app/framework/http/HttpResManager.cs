@@ -40,8 +40,14 @@ public sealed class HttpResManager : Manager<HttpResManager>
         }
     }
 
-    /// <summary>Forgets everyone who waits for the address. A download of it still fills the cache.</summary>
-    public void RemoveGetFileBytesResponse(string? url) => IOActionList.Remove(Url2Key(url));
+    /// <summary>Forgets one who waits for the address; the others still hear. A download of it still fills the cache.</summary>
+    public void RemoveGetFileBytesResponse(string? url, Action<int, byte[]?> callback)
+    {
+        var key = Url2Key(url);
+        if (!IOActionList.TryGetValue(key, out var waiting)) return;
+        if (waiting - callback is { } others) IOActionList[key] = others;
+        else IOActionList.Remove(key);
+    }
 
     private void DownloadNext()
     {

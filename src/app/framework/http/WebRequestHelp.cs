@@ -14,34 +14,49 @@ public sealed class WebRequestHelp : Manager<WebRequestHelp>
 
     private static readonly TimeSpan AttemptTimeOut = TimeSpan.FromSeconds(5);
 
+    private static long _waits;
+
     /// <summary>
-    /// Covers the screen for the request. Every request that does so shares one wait, so the first of them to end
-    /// uncovers it; one that runs in the background never does.
+    /// Covers the screen for the request. Each request that does so has a wait of its own, so the overlay stays up until
+    /// all of them have ended or run out of time; one that runs in the background never raises it. Asked again, it starts
+    /// the request's wait afresh.
     /// </summary>
     public static void OpenOverlay(ConnectServerData request)
     {
-        request.HasOverlay = true;
-        WaitingManager.Instance.OpenWindow(new WaitingData { TimeOut = OverlaySeconds, DelayTime = SpinnerDelaySeconds });
+        request.OverlayKey ??= $"request {++_waits}";
+        var wait = new WaitingData { Key = request.OverlayKey, TimeOut = OverlaySeconds, DelayTime = SpinnerDelaySeconds };
+        WaitingManager.Instance.OpenWindow(wait);
     }
 
-    /// <summary>One attempt. A retry belongs to the UI root, so it outlives whoever sent the request.</summary>
+    /// <summary>
+    /// One attempt. A retry belongs to the UI root, so it outlives whoever sent the request. A request whose caller has
+    /// gone ends its wait too.
+    /// </summary>
     public IEnumerable<Wait> _ConnectServer<T>(ConnectServerData connectData)
     {
-        HttpReply? reply = null;
-        Log.Warning("Http: 发送请求,url = " + connectData.m_url);
-        Stage.Platform.Network.Send(CallOf(connectData), arrived => reply = arrived);
-        yield return Wait.Until(() => reply is not null);
-
-        Log.Warning("Http: 收到回复,url = " + connectData.m_url);
-        if (reply!.Body.Length == 0) Log.Error("Http: " + reply.Error);
-        if (reply.State == HttpState.TimedOut && ++connectData.TimeOutCount <= MostRetries)
+        var isRetried = false;
+        try
         {
-            Log.Error("Http: 网络连接超时,重试次数" + connectData.TimeOutCount);
-            UIRoot.Instance.StartRoutine(_ConnectServer<T>(connectData));
-            yield break;
+            HttpReply? reply = null;
+            Log.Warning("Http: 发送请求,url = " + connectData.m_url);
+            Stage.Platform.Network.Send(CallOf(connectData), arrived => reply = arrived);
+            yield return Wait.Until(() => reply is not null);
+
+            Log.Warning("Http: 收到回复,url = " + connectData.m_url);
+            if (reply!.Body.Length == 0) Log.Error("Http: " + reply.Error);
+            if (reply.State == HttpState.TimedOut && ++connectData.TimeOutCount <= MostRetries)
+            {
+                Log.Error("Http: 网络连接超时,重试次数" + connectData.TimeOutCount);
+                isRetried = true;
+                UIRoot.Instance.StartRoutine(_ConnectServer<T>(connectData));
+                yield break;
+            }
+            Stage.Guard(() => Answer<T>(connectData, reply));
         }
-        Stage.Guard(() => Answer<T>(connectData, reply));
-        if (connectData.HasOverlay) WaitingManager.Instance.CloseWindow();
+        finally
+        {
+            if (!isRetried && connectData.OverlayKey is { } key) WaitingManager.Instance.CloseWindow(key);
+        }
         connectData.Ended?.Invoke();
     }
 

@@ -16,6 +16,12 @@ public sealed class UserModel() : RecordModel<UserModel, UserBaseData>("User")
 
     private double _noFetchBefore;
 
+    // A new date that the server may not have. Until it has, every other record that gets through is followed by it:
+    // else the server holds today's tasks under yesterday's date, and the next fetch, here or on another device, changes
+    // the day again and takes back what was done since. Kept as a value: a fetch whose reply the unsaved records are
+    // laid over makes new objects of them.
+    private (int ChildId, long Date)? _unsavedDate;
+
     /// <summary>
     /// Runs the day change if it is due; true when it ran. A copy that may be stale is fetched first: the answer is then
     /// false, and the day change follows the fetch unless another device has made it. It always raises its event.
@@ -35,30 +41,42 @@ public sealed class UserModel() : RecordModel<UserModel, UserBaseData>("User")
         Log.Warning($"跨天刷新: 当前时间{now},存档里的刷新时间{Record.NextResetTaskTime}");
 
         // Saved first, so that another device learns that the day is taken care of before it sees the new key.
-        var isScheduled = false;
-        ScheduleNextDayChange(localNow.Date, onSaved: () => isScheduled = true);
-        var scheduled = Record;
+        ScheduleNextDayChange(localNow.Date);
 
         // Keys are counted before tasks reset, while they still show the day that ended.
         LiwuModel.Instance.NewDayResetData();
-        TaskModel.Instance.NewDayResetData(localNow.Date, onSaved: () =>
-        {
-            // The server has today's tasks but yesterday's date: the next fetch would reset the day again.
-            if (!isScheduled && Record == scheduled) SaveDataToServer();
-        });
+        TaskModel.Instance.NewDayResetData(localNow.Date);
         XiGuanModel.Instance.NewDayResetData();
         ItemSettingModel.Instance.NewDayResetData();
         EventDispatcher.Instance.DispatchEvent(new NewDayResetDataEvent());
         return true;
     }
 
-    internal void ScheduleNextDayChange(DateTime today, Action? onSaved = null)
+    internal void ScheduleNextDayChange(DateTime today)
     {
         Record.NextResetTaskTime = CommonUtils.GetTomorrowZeroTime(today) / CommonUtils.MillisecondsPerSecond;
-        SaveDataToServer(onSaved);
+        SaveDate();
+    }
+
+    /// <summary>Another record of the child has reached the server.</summary>
+    internal void NoteSaved(int childId, string assetId)
+    {
+        if (assetId == CustomDataKey || _unsavedDate is not { } unsaved) return;
+        if (OpenChild?.id != unsaved.ChildId || Record.NextResetTaskTime != unsaved.Date) _unsavedDate = null;
+        else if (childId == unsaved.ChildId && !RecordLine.Instance.IsUploading(childId, CustomDataKey)) SaveDate();
     }
 
     protected override ref UserBaseData RecordOf(BabyData child) => ref child.userBaseData;
+
+    private void SaveDate()
+    {
+        if (OpenChild is not { } child) return;
+        var date = _unsavedDate = (child.id, Record.NextResetTaskTime);
+        SaveDataToServer(onSaved: () =>
+        {
+            if (_unsavedDate == date) _unsavedDate = null;
+        });
+    }
 
     private void FetchAndTryAgain()
     {

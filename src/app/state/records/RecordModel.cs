@@ -50,7 +50,11 @@ public abstract class RecordModel<TModel, TRecord>(string customDataKey) : Manag
         SetAsideUnreadableRow(child);
         var record = RecordOf(child);
         if (record.babyId == 0) record.babyId = child.id;
-        BabyStorageModel.Instance.SaveCustomData(CustomDataKey, WireJson.Record(record), record.babyId, onSaved);
+        BabyStorageModel.Instance.SaveCustomData(CustomDataKey, WireJson.Record(record), record.babyId, () =>
+        {
+            onSaved?.Invoke();
+            UserModel.Instance.NoteSaved(record.babyId, CustomDataKey);
+        });
     }
 
     protected abstract ref TRecord RecordOf(BabyData child);

@@ -81,8 +81,7 @@ public sealed class RecordLine : Manager<RecordLine>
         _line.Dequeue();
         foreach (var history in _histories.Values) history.IsPushedDuringRequest = false;
 
-        // The request that ended may have taken the overlay away, but the screen must not be used while it waits for
-        // other data.
+        // The screen must not be used while it waits for data, however long that stood in line: its wait starts afresh.
         if (_line.FirstOrDefault(turn => turn.IsAwaited).Request is { } awaited) WebRequestHelp.OpenOverlay(awaited);
         if (_line.TryPeek(out var next)) next.Start();
         else _hasToldOfFailure = false;

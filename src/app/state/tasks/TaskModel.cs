@@ -64,7 +64,7 @@ public sealed class TaskModel() : RecordModel<TaskModel, TaskBaseData>("Task")
     }
 
     /// <summary>Makes the tasks those of <paramref name="today"/>, as the day change read it.</summary>
-    public void NewDayResetData(DateTime today, Action? onSaved = null)
+    public void NewDayResetData(DateTime today)
     {
         var weekDay = CommonUtils.WeekNumOf(today);
         foreach (var (id, task) in Record.TaskDic.ToList())
@@ -73,7 +73,7 @@ public sealed class TaskModel() : RecordModel<TaskModel, TaskBaseData>("Task")
             if (task.repetitionMode.Count == 0) Record.TaskDic.Remove(id);
             else TryAddTodayTask(task, weekDay);
         }
-        SaveDataToServer(onSaved);
+        SaveDataToServer();
     }
 
     protected override ref TaskBaseData RecordOf(BabyData child) => ref child.taskBaseData;

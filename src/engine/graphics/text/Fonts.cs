@@ -71,7 +71,13 @@ public static class Fonts
         if (shaped.GetAlternateLookup<ReadOnlySpan<char>>().TryGetValue(character, out var known)) return known;
         var text = character.ToString();
         var primary = s_faces[(int)(choice & ~FontChoice.Latin)].Value;
-        lock (s_shapers) return shaped[text] = choice.HasFlag(FontChoice.Latin) ? ShapeLatin(text, primary) : ShapeNew([.. text.EnumerateRunes()], primary);
+        lock (s_shapers)
+        {
+            var monospace = choice.HasFlag(FontChoice.Monospace);
+            var glyphs = choice.HasFlag(FontChoice.Latin) ? ShapeLatin(text, primary, monospace) : ShapeNew([.. text.EnumerateRunes()], primary);
+            if (monospace) glyphs = InColumns(glyphs, ShapedText.IsWide(text[0]) ? 2 : 1, primary);
+            return shaped[text] = glyphs;
+        }
     }
 
     internal static SKFont Font(SKTypeface face, float size, bool italic = false) =>
@@ -99,10 +105,15 @@ public static class Fonts
 
     // A Chinese face draws the quotes, dots and dashes that Latin shares with Chinese at full width, and keeps narrow
     // forms for Latin text, which the feature 'pwid' picks. What it has only at full width, such as the middle dot,
-    // comes from the face that the system gives Latin text.
-    private static Glyphs ShapeLatin(string mark, SKTypeface primary)
+    // comes from the face that the system gives Latin text. In monospace text they all come from the face that it gives
+    // Latin code, which draws each of them one column wide.
+    private static Glyphs ShapeLatin(string mark, SKTypeface primary, bool monospace)
     {
         var rune = Rune.GetRuneAt(mark, 0);
+        if (monospace && SKFontManager.Default.MatchFamily("monospace", primary.FontStyle) is { } code && Has(code, rune.Value))
+        {
+            return ShapeNew([rune], code);
+        }
         if (FaceFor([rune], primary) == primary)
         {
             ushort[] ids = [ProportionalGlyph(primary, mark)];
@@ -113,6 +124,16 @@ public static class Fonts
         }
         var latin = SKFontManager.Default.MatchCharacter(null, primary.FontStyle, ["en"], rune.Value);
         return ShapeNew([rune], latin ?? primary);
+    }
+
+    // Whatever face a character comes from, monospace text gives it one column of its own face, or two for a wide one,
+    // and centres it there.
+    private static Glyphs InColumns(Glyphs glyphs, int columns, SKTypeface monospace)
+    {
+        using var font = Font(monospace, Em);
+        var width = columns * font.MeasureText("0") / Em;
+        var shift = (width - glyphs.Advance) / 2;
+        return glyphs with { Offsets = [.. glyphs.Offsets.Select(offset => new SKPoint(offset.X + shift, offset.Y))], Advance = width };
     }
 
     private static ushort ProportionalGlyph(SKTypeface face, string mark)

@@ -42,7 +42,9 @@ internal static class ShapedText
         for (var i = 0; i < letters.Length; i++)
         {
             var (character, span) = characters[i];
-            var latin = Shared.Contains(character.Span[0]) && StandsInLatin(ScriptBeside(characters, i, -1), ScriptBeside(characters, i, 1));
+            // In monospace text a shared mark takes one column, as a Latin letter does.
+            var latin = Shared.Contains(character.Span[0])
+                && (span.Monospace || StandsInLatin(ScriptBeside(characters, i, -1), ScriptBeside(characters, i, 1)));
             letters[i] = LetterOf(character.Span, span, style, latin);
         }
         return letters;

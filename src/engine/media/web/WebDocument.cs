@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 using System.Text.RegularExpressions;
 using AngleSharp.Dom;
@@ -49,6 +50,9 @@ internal sealed partial class WebDocument
     private WebBlock _block = new();
     private string? _marker;
 
+    // Where the block's text goes on, in columns of the monospace face, for the tab stops of preformatted text.
+    private int _column;
+
     private WebDocument(Uri address) => _address = address;
 
     public static List<WebBlock> Read(byte[] html, Uri address)
@@ -73,7 +77,7 @@ internal sealed partial class WebDocument
     {
         var tag = element.LocalName;
         if (depth > DeepestNesting || s_unseen.Contains(tag) || element.HasAttribute("hidden")) return;
-        if (tag == "br") _spans.Add(look with { Text = "\n" });
+        if (tag == "br") Append(look with { Text = "\n" });
         if (tag == "img" && Resolve(element.GetAttribute("src")) is { } picture)
         {
             EndBlock();
@@ -111,34 +115,37 @@ internal sealed partial class WebDocument
     {
         text = keepBlanks ? WithoutTabs(text) : Blanks().Replace(text, " ");
         if (!keepBlanks && (_spans.Count == 0 || _spans[^1].Text[^1] is ' ' or '\n')) text = text.TrimStart(' ');
-        if (text.Length > 0) _spans.Add(look with { Text = text });
+        if (text.Length > 0) Append(look with { Text = text });
+    }
+
+    private void Append(TextSpan span)
+    {
+        _spans.Add(span);
+        for (var at = 0; at < span.Text.Length; at += StringInfo.GetNextTextElementLength(span.Text, at))
+        {
+            _column = span.Text[at] is '\n' or '\r' ? 0 : _column + ColumnsOf(span.Text[at]);
+        }
     }
 
     private string WithoutTabs(string text)
     {
         if (!text.Contains('\t')) return text;
-        // The line may have begun in an earlier span.
-        var before = string.Concat(_spans.Select(span => span.Text));
-        var column = before[(before.LastIndexOf('\n') + 1)..].Sum(ColumnsOf);
-        var line = new StringBuilder();
-        foreach (var character in text)
+        var line = new StringBuilder(text.Length);
+        var column = _column;
+        for (var at = 0; at < text.Length;)
         {
-            if (character == '\t')
-            {
-                var blanks = TabColumns - (column % TabColumns);
-                line.Append(' ', blanks);
-                column += blanks;
-            }
-            else
-            {
-                line.Append(character);
-                column = character == '\n' ? 0 : column + ColumnsOf(character);
-            }
+            var length = StringInfo.GetNextTextElementLength(text, at);
+            var columns = text[at] == '\t' ? TabColumns - (column % TabColumns) : ColumnsOf(text[at]);
+            if (text[at] == '\t') line.Append(' ', columns);
+            else line.Append(text, at, length);
+            column = text[at] is '\n' or '\r' ? 0 : column + columns;
+            at += length;
         }
         return line.ToString();
     }
 
-    private static int ColumnsOf(char character) => char.IsLowSurrogate(character) ? 0 : ShapedText.IsWide(character) ? 2 : 1;
+    // As the monospace face lays a character out: one column, or two for a wide one.
+    private static int ColumnsOf(char first) => ShapedText.IsWide(first) ? 2 : 1;
 
     private void BeginBlock(IElement element, bool preformatted)
     {
@@ -153,6 +160,6 @@ internal sealed partial class WebDocument
     {
         if (_spans.Count == 0) return;
         _blocks.Add(_block with { Spans = _spans, Marker = _marker });
-        (_spans, _marker) = ([], null);
+        (_spans, _marker, _column) = ([], null, 0);
     }
 }

@@ -64,4 +64,21 @@ public sealed class CourseTabTests : StoreTest
         Assert.DoesNotContain(["LoadImage", "__LoadImage", "InfoImage", "__InfoImage"], name => app.Has(name, page));
         app.Tap("BuyButton").Sees("确认订单");
     }
+
+    [Fact]
+    public void A_cover_reaches_the_order_page_after_the_cells_that_showed_it_are_drawn_again()
+    {
+        var app = Family.OpenParentHome();
+        var slow = app.Wire.Hold("counting/cover.jpg");
+        app.OpenCourseTab().OpenSubject(Counting).Tap("BuyButton");
+        BigGameMainUiVIPUiController.RefreshAfterPayment();
+        app.Settle();
+        slow.End();
+        app.Settle();
+
+        var page = app.Find("KeChengDingDanPageDialog");
+        Assert.True(app.Has("__Icon", page));
+        Assert.False(app.Has("__LoadImage", page));
+        Assert.Single(app.Wire.To("counting/cover.jpg"));
+    }
 }

@@ -58,7 +58,9 @@ public sealed class PaymentTests : StoreTest
         var app = OpenStore().OrderSubject(Counting);
         var slow = app.Wire.HoldReply(PrePay);
         app.Tap("LiJiZhiFuButton");
-        WaitingManager.Instance.CloseWindow();
+
+        // As if the overlay had run out of time.
+        UIManager.Instance.CloseWindow(WaitingView.AssetPath, destroy: false);
         app.Tap("LiJiZhiFuButton");
         slow.End();
         Assert.Single(app.Settle().Wire.To(PrePay));
