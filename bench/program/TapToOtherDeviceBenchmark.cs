@@ -18,7 +18,7 @@ internal sealed class TapToOtherDeviceBenchmark : Benchmark
 
     public override IEnumerable<Figure> Run()
     {
-        var saveToPush = new SaveToPushBenchmark().Run().Single().Value;
+        var saveToPush = new SaveToPushBenchmark().Run().First(figure => figure.What == SaveToPushBenchmark.Quiet).Value;
         using var desk = new Desk();
         var (token, parentId, childId, toDo) = ("", 0, 0, "");
         desk.MoveIn(account =>

@@ -13,6 +13,8 @@ namespace Obrek.Bench;
 /// </summary>
 internal sealed class SaveToPushBenchmark : Benchmark
 {
+    public const string Quiet = "save to push";
+
     private const int Rounds = 2000;
     private const int RecordLength = 1000;
     private const int Flooders = 4;
@@ -49,7 +51,7 @@ internal sealed class SaveToPushBenchmark : Benchmark
         }
         return
         [
-            Figure.AtMost(2, "save to push", push, "ms", floor, roundTrip + commit),
+            Figure.AtMost(2, Quiet, push, "ms", floor, roundTrip + commit),
             Figure.AtMost(3, "save to push under attack", attacked, "ms", "quiet save to push", push),
         ];
 
