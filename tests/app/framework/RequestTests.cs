@@ -179,7 +179,7 @@ public sealed class RequestTests : FamilyTest
         }
 
         Assert.Equal(HttpState.Finished, Get(Family.Server.Address));
-        Assert.Equal(HttpState.Failed, Get(impostor.Server.Address));
+        Assert.Equal(HttpState.Untrusted, Get(impostor.Server.Address));
 
         // The same server under a name that its certificate lacks.
         using var tap = new Network(Family.Server.CertificatePath, () => ["https://elsewhere.example"], inner => new Renamer { InnerHandler = inner });
@@ -189,7 +189,7 @@ public sealed class RequestTests : FamilyTest
         tap.Send(new HttpCall("GET", Family.Server.Address, TimeSpan.FromSeconds(5)), reply => renamed = reply);
         Assert.True(done.Wait(TimeSpan.FromSeconds(60)));
         app.Settle();
-        Assert.Equal(HttpState.Failed, renamed!.State);
+        Assert.Equal(HttpState.Untrusted, renamed!.State);
         Assert.Contains("RemoteCertificateNameMismatch", renamed.Error);
     }
 

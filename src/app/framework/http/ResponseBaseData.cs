@@ -18,6 +18,9 @@ public class ResponseBaseData
 
     public const string NoReplyText = "网络连接失败,请稍后重试";
 
+    /// <summary>What a notice says when the server's certificate is not the one that this computer trusts.</summary>
+    public const string UntrustedText = "这不是家里信任的服务器\n请从服务器所在的电脑\n复制 server.pem";
+
     /// <summary>What the notice before the app quits says when the server gave no reason.</summary>
     public const string LoginEndedText = "登录已失效,请重新登录";
 
@@ -28,9 +31,16 @@ public class ResponseBaseData
 
     public string? message { get; set; }
 
-    /// <summary>What a notice says about a failed request: the server's message, else by default that the network failed.</summary>
-    public static string NoticeText(ResponseBaseData? envelope, string withoutMessage = NoReplyText) =>
-        envelope?.message is { Length: > 0 } text ? text : withoutMessage;
+    /// <summary>What a notice says about a failed request: the server's message, else by default why no reply came.</summary>
+    public static string NoticeText(ResponseBaseData? envelope, string? withoutMessage = null) =>
+        envelope?.message is { Length: > 0 } text ? text : withoutMessage ?? NoReplyTextOf(WebRequestHelp.Instance.LastEnd);
+
+    /// <summary>
+    /// What a notice says about a request that ended so without a reply: that this computer does not trust the server,
+    /// else what is said of the network.
+    /// </summary>
+    public static string NoReplyTextOf(HttpState state, string network = NoReplyText) =>
+        state == HttpState.Untrusted ? UntrustedText : network;
 }
 
 public sealed class ResponseBaseData<T> : ResponseBaseData

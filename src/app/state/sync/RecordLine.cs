@@ -33,8 +33,8 @@ public sealed class RecordLine : Manager<RecordLine>
         var request = ConnectServerData.Post<bool>(url, body, isSaved =>
         {
             if (isSaved) callBack?.Invoke();
-            else TellOfFailure();
-        }, _ => TellOfFailure());
+            else TellOfFailure(SaveFailedText);
+        }, envelope => TellOfFailure(envelope is null ? ResponseBaseData.NoReplyTextOf(WebRequestHelp.Instance.LastEnd, SaveFailedText) : SaveFailedText));
         request.Ended = () =>
         {
             history.Uploads--;
@@ -88,12 +88,12 @@ public sealed class RecordLine : Manager<RecordLine>
     }
 
     // One tap often saves several records; one notice is enough for all of them.
-    private void TellOfFailure()
+    private void TellOfFailure(string text)
     {
         if (_hasToldOfFailure) return;
         _hasToldOfFailure = true;
-        if (ClientModel.Instance.IsParent) BigNoticeDialogController.Show(SaveFailedText);
-        else NoticeDialogController.Show(SaveFailedText);
+        if (ClientModel.Instance.IsParent) BigNoticeDialogController.Show(text);
+        else NoticeDialogController.Show(text);
     }
 
     private sealed class History
