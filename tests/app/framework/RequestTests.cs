@@ -36,6 +36,7 @@ public sealed class RequestTests : FamilyTest
             ("""{"code":0}""", 200, "result "),
             ("""{"code":7,"message":"不行"}""", 200, "error 7 不行"),
             ("""{"message":"没有码"}""", 200, "error -1 没有码"),
+            ("""{"code":507}""", 507, "error 507 操作失败,请稍后重试"),
             ("""{"code":0,"data":"no list"}""", 200, "error  网络连接失败,请稍后重试"),
             ("<html>", 200, "error  网络连接失败,请稍后重试"),
             ("", 502, "error  网络连接失败,请稍后重试"),

@@ -27,13 +27,20 @@ public class ResponseBaseData
     /// <summary>What a notice says about a success that came without its data.</summary>
     public const string IncompleteText = "数据不完整,请稍后重试";
 
+    /// <summary>What a notice says about a refusal that came without a message: the server answered, so not the network.</summary>
+    public const string RefusedText = "操作失败,请稍后重试";
+
     public int code = -1;
 
     public string? message { get; set; }
 
-    /// <summary>What a notice says about a failed request: the server's message, else by default why no reply came.</summary>
+    /// <summary>
+    /// What a notice says about a failed request: the server's message; else by default that it refused, or why no reply
+    /// came.
+    /// </summary>
     public static string NoticeText(ResponseBaseData? envelope, string? withoutMessage = null) =>
-        envelope?.message is { Length: > 0 } text ? text : withoutMessage ?? NoReplyTextOf(WebRequestHelp.Instance.LastEnd);
+        envelope?.message is { Length: > 0 } text ? text
+            : withoutMessage ?? (envelope is null ? NoReplyTextOf(WebRequestHelp.Instance.LastEnd) : RefusedText);
 
     /// <summary>
     /// What a notice says about a request that ended so without a reply: that this computer does not trust the server,
