@@ -38,6 +38,25 @@ public sealed class ChildrenTests
     }
 
     [Fact]
+    public void A_list_that_the_server_answered_without_is_told_in_its_words_and_not_as_the_network()
+    {
+        using var family = Family.WithChild("小明");
+        var app = family.OpenParentHome();
+        foreach (var (name, reply, notice) in new[]
+        {
+            ("朵朵", """{"code":500,"message":"服务器出错了，请稍后再试"}""", "服务器出错了，请稍后再试"),
+            ("乐乐", """{"code":0}""", ResponseBaseData.IncompleteText),
+        })
+        {
+            var answer = app.Wire.Answer("/parent/child/list", reply);
+            app.AddChild(name).Sees(notice, "重 试").DoesNotSee(ResponseBaseData.NoReplyText);
+            answer.End();
+            app.TapText("重 试").DoesNotSee(notice);
+        }
+        Assert.Equal(["小明", "朵朵", "乐乐"], app.ChildrenInBar());
+    }
+
+    [Fact]
     public void An_added_child_is_opened_and_the_fifth_takes_the_place_of_the_add_button()
     {
         using var family = Family.WithChild("一", "二", "三", "四");
