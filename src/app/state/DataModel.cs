@@ -104,18 +104,24 @@ public sealed partial class DataModel : Manager<DataModel>
     }
 
     /// <summary>
-    /// Fetches the parent's list of children and takes it with <see cref="SetAllBabyData"/>. A failure changes nothing.
+    /// Fetches the parent's list of children and takes it with <see cref="SetAllBabyData"/>. A failure changes nothing,
+    /// and hands its notice's text to <paramref name="errorCallback"/>.
     /// </summary>
-    public void ResetAllBabyData(Action? callback = null, Action? errorCallback = null)
+    public void ResetAllBabyData(Action? callback = null, Action<string>? errorCallback = null)
     {
         if (!IsLoggedIn) return;
         var body = new BigGetBabyListSendData { parentId = GetParentId() };
         var url = serverUserUrl + "/parent/child/list";
         RecordLine.Instance.Read<List<BabyData>>(ConnectServerData.Post<List<BabyData>>(url, body, list =>
         {
-            if (list is not null) SetAllBabyData(list);
-            (list is null ? errorCallback : callback)?.Invoke();
-        }, _ => errorCallback?.Invoke()));
+            if (list is null)
+            {
+                errorCallback?.Invoke(ResponseBaseData.IncompleteText);
+                return;
+            }
+            SetAllBabyData(list);
+            callback?.Invoke();
+        }, envelope => errorCallback?.Invoke(ResponseBaseData.NoticeText(envelope))));
     }
 
     protected override void OnApplicationPause(bool paused) => Freshness.Doubt();

@@ -17,6 +17,9 @@ public enum HttpState
     TimedOut,
     HostNotFound,
     Failed,
+
+    /// <summary>The server's certificate was refused: it is not one that this device trusts for that host.</summary>
+    Untrusted,
 }
 
 /// <summary>How a request ended. <see cref="Status"/> is 0 and the body empty unless the server answered.</summary>

@@ -114,14 +114,20 @@ public sealed class Network : IDisposable
         }
         catch (Exception exception)
         {
-            var isUnknownHost = exception is HttpRequestException { HttpRequestError: HttpRequestError.NameResolutionError };
             reply = timeOut.IsCancellationRequested
                 ? new HttpReply(HttpState.TimedOut, 0, [], "The request timed out.")
-                : new HttpReply(isUnknownHost ? HttpState.HostNotFound : HttpState.Failed, 0, [], exception.GetBaseException().Message);
+                : new HttpReply(StateOf(exception), 0, [], exception.GetBaseException().Message);
         }
         stage.Post(() => done(reply));
         End();
     }
+
+    private static HttpState StateOf(Exception failure) => failure switch
+    {
+        HttpRequestException { HttpRequestError: HttpRequestError.NameResolutionError } => HttpState.HostNotFound,
+        _ when failure.GetBaseException() is UntrustedCertificateException => HttpState.Untrusted,
+        _ => HttpState.Failed,
+    };
 
     /// <summary>The system's proxy, except for this machine: no proxy could reach the local server.</summary>
     private sealed class SystemProxy : IWebProxy

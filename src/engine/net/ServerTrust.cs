@@ -1,6 +1,5 @@
 using System.Net;
 using System.Net.Security;
-using System.Security.Authentication;
 using System.Security.Cryptography;
 using System.Security.Cryptography.X509Certificates;
 
@@ -67,5 +66,5 @@ internal sealed class ServerTrust(string? certificateFile, Func<IEnumerable<stri
 
     private static string StatusOf(X509Chain? chain) => string.Join(", ", chain?.ChainStatus.Select(status => status.Status) ?? []);
 
-    private static AuthenticationException Refusal(string reason) => new($"The server's certificate is not trusted: {reason}.");
+    private static UntrustedCertificateException Refusal(string reason) => new($"The server's certificate is not trusted: {reason}.");
 }

@@ -2,7 +2,7 @@ namespace Obrek.Tests;
 
 public sealed class SecondPasswordTests : ParentTest
 {
-    private const string Wrong = "二级密码不正确,清重试\n如忘记二级密码,可在家长端重置";
+    private const string Wrong = "二级密码不正确,请重试\n如忘记二级密码,可在家长端重置";
 
     [Fact]
     public void The_parent_saves_only_letters_and_digits_typed_twice()
@@ -32,7 +32,9 @@ public sealed class SecondPasswordTests : ParentTest
         var app = Family.OpenChildHome().TapText("家长");
         foreach (var (entry, notice) in new[] { ("", "二级密码不能为空"), ("密码", "二级密码只能包含数字和字母"), ("abc123", Wrong) })
         {
-            app.EnterSecondPassword(entry).Sees(notice).Tap("OkButton");
+            app.EnterSecondPassword(entry).Sees(notice);
+            if (notice == Wrong) app.Shot("child-wrong-second-password");
+            app.Tap("OkButton");
         }
         app.Sees("●●●●●●").Tap("**MimaGroup1/Toggle").Sees("abc123").Tap("**MimaGroup1/Toggle").DoesNotSee("abc123");
         Assert.Equal(SceneType.GameMain, SceneFsm.mInstance.GetCurrSceneType());

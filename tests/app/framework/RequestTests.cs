@@ -36,6 +36,7 @@ public sealed class RequestTests : FamilyTest
             ("""{"code":0}""", 200, "result "),
             ("""{"code":7,"message":"不行"}""", 200, "error 7 不行"),
             ("""{"message":"没有码"}""", 200, "error -1 没有码"),
+            ("""{"code":507}""", 507, "error 507 操作失败,请稍后重试"),
             ("""{"code":0,"data":"no list"}""", 200, "error  网络连接失败,请稍后重试"),
             ("<html>", 200, "error  网络连接失败,请稍后重试"),
             ("", 502, "error  网络连接失败,请稍后重试"),
@@ -179,7 +180,7 @@ public sealed class RequestTests : FamilyTest
         }
 
         Assert.Equal(HttpState.Finished, Get(Family.Server.Address));
-        Assert.Equal(HttpState.Failed, Get(impostor.Server.Address));
+        Assert.Equal(HttpState.Untrusted, Get(impostor.Server.Address));
 
         // The same server under a name that its certificate lacks.
         using var tap = new Network(Family.Server.CertificatePath, () => ["https://elsewhere.example"], inner => new Renamer { InnerHandler = inner });
@@ -189,7 +190,7 @@ public sealed class RequestTests : FamilyTest
         tap.Send(new HttpCall("GET", Family.Server.Address, TimeSpan.FromSeconds(5)), reply => renamed = reply);
         Assert.True(done.Wait(TimeSpan.FromSeconds(60)));
         app.Settle();
-        Assert.Equal(HttpState.Failed, renamed!.State);
+        Assert.Equal(HttpState.Untrusted, renamed!.State);
         Assert.Contains("RemoteCertificateNameMismatch", renamed.Error);
     }
 

@@ -23,8 +23,8 @@ public sealed class TrustTests : FamilyTest, IDisposable
 
         (string? Key, string Value, HttpState Expected)[] cases =
         [
-            (null, "", HttpState.Failed),
-            ("WebSite", address, HttpState.Failed),
+            (null, "", HttpState.Untrusted),
+            ("WebSite", address, HttpState.Untrusted),
             ("LocalServer", address, HttpState.Finished),
             ("Api", address + "/", HttpState.Finished),
             ("Socket", socket, HttpState.Finished),
@@ -38,13 +38,41 @@ public sealed class TrustTests : FamilyTest, IDisposable
             if (key is not null) settings[key] = value;
             var reply = Get(app, address + "/about/complaints.html", new ConfigurationBuilder().AddInMemoryCollection(settings).Build());
             Assert.True(expected == reply.State, $"{key}: {reply.Error}");
-            if (expected == HttpState.Failed) Assert.Contains("vouches only for the server's hosts, not for 127.0.0.3", reply.Error);
+            if (expected == HttpState.Untrusted) Assert.Contains("vouches only for the server's hosts, not for 127.0.0.3", reply.Error);
         }
 
         // The push channel goes the same way, and reads the settings at each handshake.
         Assert.Contains("vouches only for the server's hosts", Connect(app, socket));
         app.Stage.Platform.Settings["Socket"] = socket;
         Assert.DoesNotContain("certificate", Connect(app, socket));
+    }
+
+    [Fact]
+    public void A_server_that_this_computer_does_not_trust_is_told_as_such_in_both_clients_and_the_screens_stay()
+    {
+        const string Password = "1234";
+        Account.SecondPassword = Password;
+        Account.AddTask(Ming, "刷牙");
+        Account.AddTask(Hong, "练琴");
+        // A server at the family's address, under an authority of its own.
+        using var stranger = new Family();
+        var child = Family.OpenChildHome();
+        var parent = Family.OpenParentHome();
+        foreach (var app in new[] { child, parent })
+        {
+            app.Stage.Platform.Settings["Api"] = stranger.Server.Address;
+            app.Wire.Clear();
+        }
+
+        child.Use().FinishTask("刷牙").Sees(ResponseBaseData.UntrustedText).Shot("notice-untrusted-child-landscape").Tap("OkButton").TapText("收下啦");
+        child.TapText("家长").EnterSecondPassword(Password).Sees(ResponseBaseData.UntrustedText).Shot("notice-untrusted-parent-landscape");
+        child.Tap("OkButton");
+        Assert.Equal(SceneType.GameMain, SceneFsm.mInstance.GetCurrSceneType());
+
+        parent.Use().TapChild(Hong).Sees(ResponseBaseData.UntrustedText).Shot("notice-untrusted-parent-portrait").Tap("OkButton");
+        Assert.Equal((SceneType.BigGameMain, Ming), (SceneFsm.mInstance.GetCurrSceneType(), parent.MarkedChild()));
+        parent.OpenCourseTab().Sees("服务器异常: " + ResponseBaseData.UntrustedText).Shot("notice-untrusted-child-portrait");
+        Assert.All(child.Wire.Requests.Concat(parent.Wire.Requests), request => Assert.StartsWith(stranger.Server.Address, request.Url));
     }
 
     [Fact]

@@ -38,6 +38,25 @@ public sealed class ChildrenTests
     }
 
     [Fact]
+    public void A_list_that_the_server_answered_without_is_told_in_its_words_and_not_as_the_network()
+    {
+        using var family = Family.WithChild("小明");
+        var app = family.OpenParentHome();
+        foreach (var (name, reply, notice) in new[]
+        {
+            ("朵朵", """{"code":500,"message":"服务器出错了，请稍后再试"}""", "服务器出错了，请稍后再试"),
+            ("乐乐", """{"code":0}""", ResponseBaseData.IncompleteText),
+        })
+        {
+            var answer = app.Wire.Answer("/parent/child/list", reply);
+            app.AddChild(name).Sees(notice, "重 试").DoesNotSee(ResponseBaseData.NoReplyText);
+            answer.End();
+            app.TapText("重 试").DoesNotSee(notice);
+        }
+        Assert.Equal(["小明", "朵朵", "乐乐"], app.ChildrenInBar());
+    }
+
+    [Fact]
     public void An_added_child_is_opened_and_the_fifth_takes_the_place_of_the_add_button()
     {
         using var family = Family.WithChild("一", "二", "三", "四");
@@ -69,14 +88,17 @@ public sealed class ChildrenTests
     [Fact]
     public void The_years_run_to_this_one_by_the_devices_clock_and_a_stored_year_outside_them_still_shows()
     {
-        using var family = new Family();
-        Assert.Equal(2026, family.Clock.GetLocalNow().Year);
+        // The device's clock runs years ahead of the machine's, so that a year of the machine's cannot pass for it.
+        var clock = DriverOptions.NewClock();
+        var thisYear = TimeProvider.System.GetLocalNow().Year + 3;
+        clock.SetUtcNow(clock.GetUtcNow().AddYears(thisYear - clock.GetLocalNow().Year));
+        using var family = new Family(clock: clock);
         family.Account.AddChild("大宝", birthday: "19980505");
         var app = family.OpenParentHome().Tap("BigGameMainUiBabyAddButton").Tap("NianButton");
         var years = app.FindAll("BigSelectBirthdayCellUi").Select(cell => string.Concat(app.Texts(cell))).ToList();
-        Assert.Equal([.. Enumerable.Range(2000, 27).Select(year => $"{year}")], years);
-        app.Shot("parent-child-years").PickOption("2026").SaveChild("小宝");
-        Assert.Equal("2026-01-01", family.Account.Children().Single(child => child.nickName == "小宝").birthday);
+        Assert.Equal([.. Enumerable.Range(2000, thisYear - 1999).Select(year => $"{year}")], years);
+        app.Shot("parent-child-years").PickOption($"{thisYear}").SaveChild("小宝");
+        Assert.Equal($"{thisYear}-01-01", family.Account.Children().Single(child => child.nickName == "小宝").birthday);
 
         app.TapChild("大宝").TapChild("大宝").Tap("XiuGai").Sees("1998", "05", "05").SaveChild("大宝宝");
         Assert.Equal("1998-05-05", family.Account.Children().Single(child => child.nickName == "大宝宝").birthday);

@@ -67,16 +67,36 @@ public sealed class OtherComputerTests : IDisposable
     }
 
     [Fact]
-    public void A_device_that_does_not_trust_the_server_shows_the_usual_notice_and_logs_the_address_and_the_tls_error()
+    public void A_device_that_does_not_trust_the_server_says_how_to_trust_it_and_logs_the_address_and_the_tls_error()
     {
         _family.Settings["TrustedCertificate"] = Path.Combine(_elsewhere.FullName, "server.pem");
         var app = _family.OpenSignedOut().Type("TelInputField", Family.Phone).TapText("我已阅读并同意");
-        app.Tap("GetKeyButton").Sees(ResponseBaseData.NoReplyText).Tap("OkButton").Sees("验证码");
-        app.Type("KeyInputField", "123456").Tap("PlayButton").Sees(ResponseBaseData.NoReplyText);
+        app.Tap("GetKeyButton").Sees(ResponseBaseData.UntrustedText).Tap("OkButton").Sees("验证码");
+        app.Type("KeyInputField", "123456").Tap("PlayButton").Sees(ResponseBaseData.UntrustedText).Shot("login-untrusted-server");
 
         Assert.Contains(app.LogLines, line => line.Contains(_family.Server.Address + "/auth/parent/login/byCaptcha"));
         Assert.Contains(app.LogLines, line => line.Contains("certificate is not trusted"));
         Assert.All([Family.Phone, "123456"], secret => Assert.DoesNotContain(app.LogLines, line => line.Contains(secret)));
+    }
+
+    [Fact]
+    public void A_joined_computer_whose_copy_of_server_pem_is_stale_keeps_its_login_and_goes_on_once_it_has_the_new_one()
+    {
+        _family.Account.AddChild("小明");
+        JoinFromElsewhere();
+        var app = _family.OpenParentHome().Sees("小明");
+        var token = app.Stage.Platform.Secrets.Get(ClientModel.TokenKey);
+
+        // The copy of another authority's server.pem, as after the server began a new one.
+        using var other = new Family();
+        File.Copy(other.Server.CertificatePath, _family.Settings["TrustedCertificate"]!, overwrite: true);
+        app = Family.Relaunch(app).Settle().Sees(ResponseBaseData.UntrustedText).Shot("start-untrusted-server").Tap("OkButton");
+        app.Pass(SelectUiController.SecondsBetweenTries * 2).DoesNotSee("小明");
+        Assert.Equal((SceneType.Scelete, token), (SceneFsm.mInstance.GetCurrSceneType(), app.Stage.Platform.Secrets.Get(ClientModel.TokenKey)));
+
+        JoinFromElsewhere();
+        app.Pass(SelectUiController.SecondsBetweenTries).Sees("小明");
+        Assert.Equal(SceneType.BigGameMain, SceneFsm.mInstance.GetCurrSceneType());
     }
 
     /// <summary>The devices opened from now on reach the server at its network address, and trust a copy of server.pem.</summary>

@@ -148,10 +148,11 @@ public sealed class SyncTests : FamilyTest
     }
 
     [Theory]
-    [InlineData(ClientModel.ClientType.Big, null)]
-    [InlineData(ClientModel.ClientType.Baby, """{"code":500,"message":"忙"}""")]
-    [InlineData(ClientModel.ClientType.Baby, """{"code":0,"data":false}""")]
-    public void A_burst_of_lost_uploads_is_told_once_in_the_running_clients_notice(ClientModel.ClientType client, string? reply)
+    [InlineData(ClientModel.ClientType.Big, null, RecordLine.SaveFailedText)]
+    [InlineData(ClientModel.ClientType.Baby, """{"code":500,"message":"忙"}""", RecordLine.RefusedPrefix + "忙")]
+    [InlineData(ClientModel.ClientType.Big, """{"code":507}""", RecordLine.NotSavedText)]
+    [InlineData(ClientModel.ClientType.Baby, """{"code":0,"data":false}""", RecordLine.NotSavedText)]
+    public void A_burst_of_lost_uploads_is_told_once_in_the_running_clients_notice(ClientModel.ClientType client, string? reply, string notice)
     {
         var app = Open(client);
         var broken = reply is null ? app.Wire.Refuse(Save) : app.Wire.Answer(Save, reply);
@@ -161,7 +162,7 @@ public sealed class SyncTests : FamilyTest
         broken.End();
         app.Wire.Hold(Save);
         Earn(1);
-        app.Settle().Sees(RecordLine.SaveFailedText);
+        app.Settle().Sees(notice);
         Assert.Equal(client == ClientModel.ClientType.Big, BigNoticeDialogController.GetWindow() is not null);
 
         // The burst's last upload fails after the notice was answered.
@@ -171,6 +172,17 @@ public sealed class SyncTests : FamilyTest
 
         Earn(1);
         app.Pass(16).Sees(RecordLine.SaveFailedText);
+    }
+
+    [Theory]
+    [InlineData(ClientModel.ClientType.Big)]
+    [InlineData(ClientModel.ClientType.Baby)]
+    public void A_save_that_the_server_refuses_is_told_in_the_servers_words(ClientModel.ClientType client)
+    {
+        var app = client == ClientModel.ClientType.Big ? Family.OpenParentHome() : Family.OpenChildHome();
+        var tooLarge = new string('x', 1 << 20);
+        BabyStorageModel.Instance.SaveCustomData("JiaoYu", tooLarge, Account.IdOf(Ming));
+        app.Settle().Sees(RecordLine.RefusedPrefix + "请求的内容太大").DoesNotSee(RecordLine.SaveFailedText).Shot($"save-refused-{client}");
     }
 
     [Fact]

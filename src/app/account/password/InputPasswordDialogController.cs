@@ -18,7 +18,7 @@ public sealed class InputPasswordDialogController : PopupWindow<InputPasswordDia
     {
         if (entry == "") return SecondPassword.EmptyText;
         if (SecondPassword.HasBadCharacters(entry)) return SecondPassword.BadCharactersText;
-        return entry == BigDataModell.Instance.GetErJiPassword() ? null : "二级密码不正确,清重试\n如忘记二级密码,可在家长端重置";
+        return entry == BigDataModell.Instance.GetErJiPassword() ? null : "二级密码不正确,请重试\n如忘记二级密码,可在家长端重置";
     }
 
     private void Check()

@@ -17,6 +17,12 @@ public sealed class WebRequestHelp : Manager<WebRequestHelp>
     private static long _waits;
 
     /// <summary>
+    /// How the last attempt ended, which tells the notice of a request that has just got no reply why it got none. A
+    /// server that this computer does not trust is handled as no reply all the same: the login and the screen stay.
+    /// </summary>
+    public HttpState LastEnd { get; private set; }
+
+    /// <summary>
     /// Covers the screen for the request. Each request that does so has a wait of its own, so the overlay stays up until
     /// all of them have ended or run out of time; one that runs in the background never raises it. Asked again, it starts
     /// the request's wait afresh.
@@ -43,7 +49,8 @@ public sealed class WebRequestHelp : Manager<WebRequestHelp>
             yield return Wait.Until(() => reply is not null);
 
             Log.Warning("Http: 收到回复,url = " + connectData.m_url);
-            if (reply!.Body.Length == 0) Log.Error("Http: " + reply.Error);
+            LastEnd = reply!.State;
+            if (reply.Body.Length == 0) Log.Error("Http: " + reply.Error);
             if (reply.State == HttpState.TimedOut && ++connectData.TimeOutCount <= MostRetries)
             {
                 Log.Error("Http: 网络连接超时,重试次数" + connectData.TimeOutCount);

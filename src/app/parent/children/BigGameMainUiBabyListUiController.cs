@@ -25,7 +25,7 @@ public sealed class BigGameMainUiBabyListUiController : UIBase
         if (IsDestroyed) return;
         _fromUi.ResetAllUi();
         callback?.Invoke();
-    }, () => OfferToRetry(callback));
+    }, problem => OfferToRetry(callback, problem));
 
     public void ResetBabyUI()
     {
@@ -61,13 +61,13 @@ public sealed class BigGameMainUiBabyListUiController : UIBase
     }
 
     // The server has taken the change, and nothing else fetches the list. With no child there is no home to go back to.
-    private void OfferToRetry(Action? callback)
+    private void OfferToRetry(Action? callback, string problem)
     {
         if (IsDestroyed) return;
         var hasChild = Data.BabyDataDic.Count > 0;
         BigNoticeDialogController.OpenWindow(new()
         {
-            DescString = ResponseBaseData.NoticeText(null),
+            DescString = problem,
             OKButtonText = "重 试",
             OKCallback = () => ResetBabyUIFromNetwork(callback),
             HasCancelButton = hasChild,

@@ -7,7 +7,14 @@ namespace Obrek.App;
 /// </summary>
 public sealed class RecordLine : Manager<RecordLine>
 {
+    /// <summary>What a notice says when a save got no reply.</summary>
     public const string SaveFailedText = "保存失败,请检查网络";
+
+    /// <summary>What a notice says when the server answered a save without taking it, and said nothing of why.</summary>
+    public const string NotSavedText = "保存失败,请稍后重试";
+
+    /// <summary>What comes before the server's own words when it refused a save.</summary>
+    public const string RefusedPrefix = "保存失败: ";
 
     // Replies and pushes travel apart: a push sent before our upload was stored may arrive this much after its reply.
     private static readonly TimeSpan PushLag = TimeSpan.FromSeconds(3);
@@ -33,8 +40,13 @@ public sealed class RecordLine : Manager<RecordLine>
         var request = ConnectServerData.Post<bool>(url, body, isSaved =>
         {
             if (isSaved) callBack?.Invoke();
-            else TellOfFailure();
-        }, _ => TellOfFailure());
+            else TellOfFailure(NotSavedText);
+        }, envelope => TellOfFailure(envelope switch
+        {
+            null => ResponseBaseData.NoReplyTextOf(WebRequestHelp.Instance.LastEnd, SaveFailedText),
+            { message: { Length: > 0 } said } => RefusedPrefix + said,
+            _ => NotSavedText,
+        }));
         request.Ended = () =>
         {
             history.Uploads--;
@@ -87,13 +99,14 @@ public sealed class RecordLine : Manager<RecordLine>
         else _hasToldOfFailure = false;
     }
 
-    // One tap often saves several records; one notice is enough for all of them.
-    private void TellOfFailure()
+    // One tap often saves several records; one notice is enough for all of them. A refusal is told in the server's
+    // words: a full disk or a bound is no fault of the network.
+    private void TellOfFailure(string text)
     {
         if (_hasToldOfFailure) return;
         _hasToldOfFailure = true;
-        if (ClientModel.Instance.IsParent) BigNoticeDialogController.Show(SaveFailedText);
-        else NoticeDialogController.Show(SaveFailedText);
+        if (ClientModel.Instance.IsParent) BigNoticeDialogController.Show(text);
+        else NoticeDialogController.Show(text);
     }
 
     private sealed class History
