@@ -1,3 +1,4 @@
+using System.Net;
 using System.Text;
 using Microsoft.Extensions.Time.Testing;
 
@@ -54,6 +55,18 @@ public abstract class ServerTest : IAsyncLifetime
     }
 
     protected ApiClient NewDevice() => new(() => Http);
+
+    /// <summary>
+    /// What the server is to take connections from these addresses of this machine to come from: other computers'
+    /// addresses, which a test could not otherwise bind.
+    /// </summary>
+    protected static Func<IPEndPoint, IPEndPoint> SeenAs(params (string Local, string Remote)[] addresses)
+    {
+        var remotes = addresses.ToDictionary(pair => IPAddress.Parse(pair.Local), pair => IPAddress.Parse(pair.Remote));
+        return local => remotes.TryGetValue(local.Address.IsIPv4MappedToIPv6 ? local.Address.MapToIPv4() : local.Address, out var remote)
+            ? new IPEndPoint(remote, local.Port)
+            : local;
+    }
 
     protected async Task<string> AskForCode(string mobile)
     {
