@@ -36,8 +36,8 @@ internal sealed class ConnectionLimits
         if (room == 0)
         {
             throw new ServerStartException(
-                $"The server may open only {openFiles} files, which leaves no room for connections: raise the limit of open files " +
-                $"above {FilesForTheRest + FilesPerConnection} (ulimit -n 4096 in the shell that starts it; past the hard limit, as root) and start again.");
+                $"The server may open only {openFiles} files, which leaves no room for connections: raise the limit of open files, " +
+                "to 4096 say (ulimit -n 4096 in the shell that starts it; beyond the hard limit, as root), and start again.");
         }
         Most = (int)Math.Min(limits.Connections, room);
         _forTheNetwork = Most - Math.Min(_perAddress, Most / 2);
