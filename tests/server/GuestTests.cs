@@ -28,7 +28,7 @@ public class GuestTests : ServerTest
             Logger = log,
         });
         var device = await LogIn();
-        using var guestsHttp = ApiClient.Connect(Server.Address, Server.CertificatePath, s_guest);
+        var guestsHttp = ConnectFrom(s_guest);
         var guest = new ApiClient(() => guestsHttp) { Token = device.Token };
         // The guest's socket is its oldest connection, and then the one that it used last.
         using var socket = await guest.Listen(await device.AddChild());
@@ -146,7 +146,7 @@ public class GuestTests : ServerTest
 
     private ApiClient Guest(IPAddress local)
     {
-        var http = ApiClient.Connect(Server.Address, Server.CertificatePath, local);
+        var http = ConnectFrom(local);
         return new ApiClient(() => http);
     }
 

@@ -308,8 +308,6 @@ public class NetworkTests : ServerTest
         return certificate.Extensions.OfType<X509BasicConstraintsExtension>().Single();
     }
 
-    private HttpClient ConnectFrom(IPAddress local) => ApiClient.Connect(Server.Address, Server.CertificatePath, local);
-
     private static void WriteSelfSigned(string pem, string key)
     {
         using var ecdsa = ECDsa.Create(ECCurve.NamedCurves.nistP256);
