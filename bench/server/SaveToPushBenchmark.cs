@@ -8,8 +8,9 @@ using Obrek.Tests;
 namespace Obrek.Bench;
 
 /// <summary>
-/// How long a save on one device takes to arrive at another: on a quiet server, and then while one address of the
-/// network holds all the connections that it may and another asks for codes as fast as it can.
+/// How long a save on one device takes to arrive at another: on a quiet server, then while one address of the network
+/// holds all the connections that it may and another asks for codes as fast as it can, and then while many addresses
+/// hold every place and keep asking for more.
 /// </summary>
 internal sealed class SaveToPushBenchmark : Benchmark
 {
@@ -49,10 +50,17 @@ internal sealed class SaveToPushBenchmark : Benchmark
             attacked = Medians(Rounds, SaveToPush, () => saving.Wait())[0];
             attack.Check();
         }
+        double crowded;
+        using (var attack = new ManyAddressAttack(server, limits))
+        {
+            crowded = Medians(Rounds, SaveToPush, () => saving.Wait())[0];
+            attack.Check();
+        }
         return
         [
             Figure.AtMost(2, Quiet, push, "ms", floor, roundTrip + commit),
             Figure.AtMost(3, "save to push under attack", attacked, "ms", "quiet save to push", push),
+            Figure.AtMost(3, "save to push while many addresses take every place", crowded, "ms", "quiet save to push", push),
         ];
 
         void SaveToPush()
@@ -87,7 +95,7 @@ internal sealed class SaveToPushBenchmark : Benchmark
         {
             _server = server;
             for (var index = 0; index < connections; index++)
-                _held.Add(Handshake(s_holder).Result ?? throw new InvalidOperationException("A held connection was refused."));
+                _held.Add(Handshakes.TryFrom(s_holder, server.Address.Port).Result ?? throw new InvalidOperationException("A held connection was refused."));
             _loops = [Task.Run(AskForConnectionsAsync), .. Enumerable.Range(0, Flooders).Select(_ => Task.Run(FloodAsync))];
         }
 
@@ -109,7 +117,7 @@ internal sealed class SaveToPushBenchmark : Benchmark
         {
             while (!_stop.IsCancellationRequested)
             {
-                using var refused = await Handshake(s_holder);
+                using var refused = await Handshakes.TryFrom(s_holder, _server.Address.Port);
                 if (refused is null) Interlocked.Increment(ref _refusedConnections);
             }
         }
@@ -125,23 +133,77 @@ internal sealed class SaveToPushBenchmark : Benchmark
             }
         }
 
-        /// <summary>A connection from the address through its TLS handshake, or null when the server closes it first.</summary>
-        private async Task<SslStream?> Handshake(IPAddress local)
+    }
+
+    /// <summary>
+    /// Sixteen addresses of this computer ask for as many connections as one address may hold, more than there are places
+    /// in all, and go on asking: each that holds fewer than the most takes a place of that one's.
+    /// </summary>
+    private sealed class ManyAddressAttack : IDisposable
+    {
+        private const int Addresses = 16;
+        private const int Askers = 4;
+
+        private readonly CancellationTokenSource _stop = new();
+        private readonly List<Task> _held = [];
+        private readonly Lock _lock = new();
+        private readonly Task[] _loops;
+        private readonly int _port;
+        private long _closed;
+
+        public ManyAddressAttack(BenchServer server, ServerLimits limits)
         {
-            var tcp = new Socket(SocketType.Stream, ProtocolType.Tcp);
-            tcp.Bind(new IPEndPoint(local, 0));
-            await tcp.ConnectAsync(IPAddress.Loopback, _server.Address.Port);
-            var tls = new SslStream(new NetworkStream(tcp, ownsSocket: true), false, (_, _, _, _) => true);
-            try
+            _port = server.Address.Port;
+            if (Addresses * limits.ConnectionsPerAddress <= limits.Connections)
+                throw new InvalidOperationException("The addresses cannot take every place.");
+            // Each address asks until it is refused, which happens once it holds as many as the address holding the most.
+            for (var address = 0; address < Addresses; address++)
             {
-                await tls.AuthenticateAsClientAsync("localhost");
-                return tls;
+                while (AskAsync(AddressOf(address)).Result)
+                {
+                }
             }
-            catch (IOException)
+            _loops = [.. Enumerable.Range(0, Askers).Select(asker => Task.Run(() => AskForeverAsync(asker)))];
+        }
+
+        /// <summary>Fails unless the server closed connections of the addresses to make room for the others.</summary>
+        public void Check()
+        {
+            if (Interlocked.Read(ref _closed) == 0)
+                throw new InvalidOperationException("No place was ever taken from an address that held the most.");
+        }
+
+        public void Dispose()
+        {
+            _stop.Cancel();
+            Task.WaitAll(_loops);
+            lock (_lock) _held.ForEach(holding => holding.Wait());
+        }
+
+        private static IPAddress AddressOf(int index) => new([127, 0, 1, (byte)(index + 1)]);
+
+        private async Task AskForeverAsync(int asker)
+        {
+            for (var address = asker; !_stop.IsCancellationRequested; address = (address + Askers) % Addresses)
+                await AskAsync(AddressOf(address));
+        }
+
+        /// <summary>Asks for one more connection, and holds it until the server closes it or the attack ends.</summary>
+        private async Task<bool> AskAsync(IPAddress address)
+        {
+            if (await Handshakes.TryFrom(address, _port) is not { } connection)
+                return false;
+            var holding = Task.Run(async () =>
             {
-                await tls.DisposeAsync();
-                return null;
-            }
+                using (connection)
+                {
+                    var closed = Handshakes.Closed(connection);
+                    await Task.WhenAny(closed, Task.Delay(Timeout.Infinite, _stop.Token));
+                    if (closed.IsCompleted) Interlocked.Increment(ref _closed);
+                }
+            });
+            lock (_lock) _held.Add(holding);
+            return true;
         }
     }
 }

@@ -87,14 +87,16 @@ public sealed class LocalServer : IAsyncDisposable
         NetworkAddresses = [.. forOthers.Select(address => ServerNames.AddressOf(address, port.Number))];
         CertificatePath = folder.CertificatePath;
         options.Listening?.Invoke(Address);
-        var limits = Hold(new CallerLimits(options.Limits, options.Clock));
-        var host = HttpsHost.Build(port, tls, new ConnectionLimits(options.Limits, openFiles));
+        var notices = new LimitNotices(options.Clock, options.Logger);
+        var limits = Hold(new CallerLimits(options.Limits, options.Clock, notices));
+        var connections = new ConnectionLimits(options.Limits, openFiles, notices);
+        var host = HttpsHost.Build(port, tls, connections, options.RemoteEndPoints);
         _cleanUp.Push(() => HttpsHost.StopAsync(host));
 
         var media = Hold(new MediaFiles(options.CatalogueDirectory));
         var origins = new Origins(names, port.Number);
-        var site = new Site(options, await database, new Secrets(folder), await catalogue, media, origins);
-        host.Use(limits.AdmitAsync).UseWebSockets().Run(site.ServeAsync);
+        var site = new Site(options, await database, new Secrets(folder), await catalogue, media, origins, notices);
+        host.Use(connections.TrackAsync).Use(limits.AdmitAsync).UseWebSockets().Run(site.ServeAsync);
         await host.StartAsync();
         // Not TLS, which the handshakes wait for: presenting the certificate needs no roots, but the runtime reads them
         // to build its chain.

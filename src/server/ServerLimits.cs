@@ -1,8 +1,8 @@
 namespace Obrek.Server;
 
 /// <summary>
-/// What the devices on the network may hold and ask of the server. Callers are counted per remote address, over the
-/// last <see cref="Window"/> of the server's clock, beside the limits of each code and of each phone.
+/// What the devices on the network may hold and ask of the server. Callers are counted per remote address (an IPv6 one
+/// by its /64), over the last <see cref="Window"/> of the server's clock, beside the limits of each code and of each phone.
 /// </summary>
 public sealed record ServerLimits
 {
@@ -14,7 +14,10 @@ public sealed record ServerLimits
 
     public TimeSpan Window { get; init; } = TimeSpan.FromMinutes(10);
 
-    /// <summary>Addresses whose calls are counted at once; one more is refused as if it had had its allowance.</summary>
+    /// <summary>
+    /// Addresses of the network whose calls are counted at once; one more is refused as if it had had its allowance. This
+    /// computer's are counted beside them, as many again.
+    /// </summary>
     public int Callers { get; init; } = 10_000;
 
     /// <summary>
@@ -23,12 +26,18 @@ public sealed record ServerLimits
     /// </summary>
     public int CodesHeld { get; init; } = 2000;
 
-    /// <summary>Wrong codes that one phone may have in 24 hours, all its codes together, before its code logins are refused.</summary>
+    /// <summary>
+    /// Wrong codes that one phone may have in 24 hours, all its codes together, before its code logins are refused: from
+    /// the network and from this computer, each apart.
+    /// </summary>
     public int WrongCodes { get; init; } = 20;
 
     /// <summary>Open connections from one remote address; a further one is closed at once.</summary>
     public int ConnectionsPerAddress { get; init; } = 64;
 
-    /// <summary>Open connections in all, fewer if the limit of open files leaves no room for them.</summary>
+    /// <summary>
+    /// Open connections in all, fewer if the limit of open files leaves no room for them. When they are all open, a newcomer
+    /// from an address that holds fewer than the address holding the most takes one of that address's.
+    /// </summary>
     public int Connections { get; init; } = 1000;
 }

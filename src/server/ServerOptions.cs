@@ -42,4 +42,10 @@ public sealed record ServerOptions
     public Action<string>? Listening { get; init; }
 
     public ILogger Logger { get; init; } = NullLogger.Instance;
+
+    /// <summary>
+    /// Stands in for the network in tests: what each connection's remote end point is taken to be, by every limit and
+    /// endpoint, so that connections from loopback can come from many addresses of other computers.
+    /// </summary>
+    internal Func<IPEndPoint, IPEndPoint>? RemoteEndPoints { get; init; }
 }

@@ -7,14 +7,14 @@ internal sealed class Site
     private readonly PushChannel _channel;
     private readonly MediaFiles _media;
 
-    public Site(ServerOptions options, Database database, Secrets secrets, Catalogue catalogue, MediaFiles media, Origins origins)
+    public Site(ServerOptions options, Database database, Secrets secrets, Catalogue catalogue, MediaFiles media, Origins origins, LimitNotices notices)
     {
         var accounts = new AccountStore(database);
         var records = new RecordStore(database, secrets, options.Logger);
         var children = new ChildStore(database, records);
         var orders = new OrderStore(database, options.Clock);
         var shelf = new Shelf(catalogue, orders);
-        var codes = new SmsCodes(options.Clock, options.Sms, options.Limits, options.Logger, accounts.Exists);
+        var codes = new SmsCodes(options.Clock, options.Sms, options.Limits, options.Logger, notices, accounts.Exists);
 
         _media = media;
         _channel = new PushChannel(database, accounts, children, options.Clock);

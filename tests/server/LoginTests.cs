@@ -57,7 +57,7 @@ public class LoginTests : ServerTest
         Clock.SetUtcNow(start.AddHours(24).AddSeconds(-1));
         await NewDevice().Refused("/message/sms/captcha/send", new { mobile = Phone }, "24小时");
         (await NewDevice().LogInByCode(Phone, "000000")).Refused("24小时");
-        Assert.Equal("Code logins for 138****0001 are refused for 24 hours: 20 wrong codes", Assert.Single(log.Lines));
+        Assert.Contains("Code logins for 138****0001 from this computer are refused for 24 hours: 20 wrong codes", log.Lines);
         Assert.DoesNotContain(log.Lines, line => line.Contains(Phone));
         await LogIn(OtherPhone);
 

@@ -167,7 +167,11 @@ public class NetworkTests : ServerTest
     [Fact]
     public async Task An_allowance_counts_the_last_ten_minutes_and_the_callers_counted_are_bounded()
     {
-        await Restart(Options with { Limits = new ServerLimits { Callers = 2 } });
+        await Restart(Options with
+        {
+            Limits = new ServerLimits { Callers = 2 },
+            RemoteEndPoints = SeenAs(("127.0.0.3", "10.81.0.3"), ("127.0.0.4", "10.81.0.4")),
+        });
         var device = NewDevice();
         async Task AskForFiveCodes(int first)
         {
@@ -197,64 +201,60 @@ public class NetworkTests : ServerTest
     public async Task A_full_table_of_codes_still_gives_the_familys_phones_theirs()
     {
         await LogIn(Phone);
-        await Restart(Options with { Limits = new ServerLimits { CodesHeld = 2 } });
-        await AskForCode(OtherPhone);
-        await AskForCode("13800000003");
-        await NewDevice().Refused(SendCode, new { mobile = "13800000004" }, "太多");
+        await Restart(Options with
+        {
+            Limits = new ServerLimits { CodesHeld = 2 },
+            RemoteEndPoints = SeenAs(("127.0.0.2", "10.81.0.2"), ("127.0.0.3", "10.81.0.3")),
+        });
+        using var guestsHttp = ConnectFrom(IPAddress.Parse("127.0.0.2"));
+        var guest = new ApiClient(() => guestsHttp);
+        await guest.Ok(SendCode, new { mobile = OtherPhone });
+        await guest.Ok(SendCode, new { mobile = "13800000003" });
+        await guest.Refused(SendCode, new { mobile = "13800000004" }, "太多");
         Assert.DoesNotContain("13800000004", Sms.ToString());
 
         using (var neighbour = ConnectFrom(IPAddress.Parse("127.0.0.3")))
         {
             var family = new ApiClient(() => neighbour);
-            var code = await AskForCode(Phone);
-            family.Adopt(await family.LogInByCode(Phone, code));
+            await family.Ok(SendCode, new { mobile = Phone });
+            family.Adopt(await family.LogInByCode(Phone, Sms.ToString().TrimEnd().Split(' ')[^1]));
             Assert.Equal(1, family.ParentId);
+            await family.Refused(SendCode, new { mobile = "13800000004" }, "太多");
         }
 
-        Clock.Advance(TimeSpan.FromMinutes(5));
+        // The network cannot fill them for the server's own computer.
         await LogIn("13800000004");
+        Clock.Advance(TimeSpan.FromMinutes(5));
+        await guest.Ok(SendCode, new { mobile = "13800000005" });
     }
 
     [Fact]
     public async Task Connections_are_capped_per_address_and_in_all_with_room_kept_for_localhost()
     {
-        await Restart(Options with { Limits = new ServerLimits { ConnectionsPerAddress = 2, Connections = 5 } });
-        var second = IPAddress.Parse("127.0.0.2");
+        await Restart(Options with
+        {
+            Limits = new ServerLimits { ConnectionsPerAddress = 2, Connections = 6 },
+            RemoteEndPoints = SeenAs(("127.0.0.2", "10.81.0.2"), ("127.0.0.3", "10.81.0.3")),
+        });
+        var (second, third) = (IPAddress.Parse("127.0.0.2"), IPAddress.Parse("127.0.0.3"));
         using var first = await Handshake(second);
         using var other = await Handshake(second);
         await Refused(second);
 
         // The network may take all but one address's share; localhost keeps that.
-        using var third = await Handshake(IPAddress.Parse("127.0.0.3"));
-        await Refused(IPAddress.Parse("127.0.0.4"));
+        using var thirds = await Handshake(third);
+        using var thirdsOther = await Handshake(third);
         using var own = await Handshake(IPAddress.Loopback);
         using var ownOther = await Handshake(IPAddress.Loopback);
         await Refused(IPAddress.Loopback);
 
         // A connection that ends gives its place back, once the server has seen it go.
         first.Dispose();
-        for (var tries = 0; !await IsAdmitted(IPAddress.Parse("127.0.0.4")); tries++)
+        for (var tries = 0; !await IsAdmitted(second); tries++)
             Assert.True(tries < 1000, "The place of a closed connection stays taken");
     }
 
-    /// <summary>A connection from the address, through its TLS handshake; null if the server closes it first.</summary>
-    private async Task<SslStream?> TryHandshake(IPAddress local)
-    {
-        var tcp = new Socket(SocketType.Stream, ProtocolType.Tcp);
-        tcp.Bind(new IPEndPoint(local, 0));
-        await tcp.ConnectAsync(IPAddress.Loopback, Port);
-        var tls = new SslStream(new NetworkStream(tcp, ownsSocket: true), false, (_, _, _, _) => true);
-        try
-        {
-            await tls.AuthenticateAsClientAsync("localhost");
-            return tls;
-        }
-        catch (Exception error) when (error is IOException or System.Security.Authentication.AuthenticationException)
-        {
-            await tls.DisposeAsync();
-            return null;
-        }
-    }
+    private Task<SslStream?> TryHandshake(IPAddress local) => Handshakes.TryFrom(local, Port);
 
     private async Task<SslStream> Handshake(IPAddress local) => Assert.IsType<SslStream>(await TryHandshake(local));
 
@@ -307,8 +307,6 @@ public class NetworkTests : ServerTest
         using var certificate = X509CertificateLoader.LoadCertificateFromFile(path);
         return certificate.Extensions.OfType<X509BasicConstraintsExtension>().Single();
     }
-
-    private HttpClient ConnectFrom(IPAddress local) => ApiClient.Connect(Server.Address, Server.CertificatePath, local);
 
     private static void WriteSelfSigned(string pem, string key)
     {

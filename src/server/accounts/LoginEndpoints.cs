@@ -20,32 +20,32 @@ internal sealed class LoginEndpoints(
 
     public void Map(Api api)
     {
-        api.MapOpen<PhoneRequest>(SendCodePath, (_, request) => SendCode(request));
+        api.MapOpen<PhoneRequest>(SendCodePath, SendCode);
         api.MapOpen<LoginRequest>(LogInPath, LogIn);
         api.MapOpen<PhoneRequest>(LogInWithoutCodePath, LogInWithoutCode);
-        api.MapOpen<SwitchRequest>(SwitchPath, (origin, request) => Welcome(request.Token, origin));
+        api.MapOpen<SwitchRequest>(SwitchPath, (visitor, request) => Welcome(request.Token, visitor.Origin));
         api.Map<ParentRequest>("/auth/parent/logout", LogOut);
         api.Map<ParentRequest>("/auth/parent/logoff", CancelAccount);
     }
 
-    private object SendCode(PhoneRequest request)
+    private object SendCode(Api.Visitor visitor, PhoneRequest request)
     {
-        codes.Send(request.Mobile);
+        codes.Send(request.Mobile, visitor.IsOwn);
         return true;
     }
 
-    private object LogIn(string origin, LoginRequest request)
+    private object LogIn(Api.Visitor visitor, LoginRequest request)
     {
         if (request.Required == ByToken)
-            return Welcome(request.Token, origin);
+            return Welcome(request.Token, visitor.Origin);
         if (request.Required != ByCode)
             throw Refusal.Malformed();
-        codes.Redeem(request.Mobile, request.Captcha);
-        return Welcome(accounts.LogIn(request.Mobile), origin);
+        codes.Redeem(request.Mobile, request.Captcha, visitor.IsOwn);
+        return Welcome(accounts.LogIn(request.Mobile), visitor.Origin);
     }
 
-    private object LogInWithoutCode(string origin, PhoneRequest request) => phonesWithoutCode.Contains(request.Mobile)
-        ? Welcome(accounts.LogIn(request.Mobile), origin)
+    private object LogInWithoutCode(Api.Visitor visitor, PhoneRequest request) => phonesWithoutCode.Contains(request.Mobile)
+        ? Welcome(accounts.LogIn(request.Mobile), visitor.Origin)
         : throw new Refusal("这个手机号码需要用验证码登录");
 
     /// <summary>The reply of every login. The parent's client reads <c>id</c>, the child's <c>parentId</c>.</summary>

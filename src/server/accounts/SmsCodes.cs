@@ -4,10 +4,19 @@ namespace Obrek.Server;
 
 /// <summary>
 /// The login codes that are under way, and the wrong codes of each phone. They live in memory only, guarded by the
-/// database's lock. Codes for phones without an account here are bounded by <see cref="ServerLimits.CodesHeld"/>.
+/// database's lock. Codes for phones without an account here are bounded by <see cref="ServerLimits.CodesHeld"/> for
+/// callers from the network, and as many again for those on this computer, whom the network cannot fill them for. Wrong
+/// codes from the network count apart from those from this computer: the network's twenty lock the network out alone,
+/// so that the person at the server can still sign in by code.
 /// </summary>
 /// <param name="hasAccount">Whether the phone has an account on this server.</param>
-internal sealed class SmsCodes(TimeProvider clock, TextWriter gateway, ServerLimits limits, ILogger logger, Func<string, bool> hasAccount)
+internal sealed class SmsCodes(
+    TimeProvider clock,
+    TextWriter gateway,
+    ServerLimits limits,
+    ILogger logger,
+    LimitNotices notices,
+    Func<string, bool> hasAccount)
 {
     private const int PhoneDigits = 11;
     private const int CodeDigits = 6;
@@ -18,22 +27,27 @@ internal sealed class SmsCodes(TimeProvider clock, TextWriter gateway, ServerLim
     private static readonly TimeSpan WrongCodesKept = TimeSpan.FromHours(24);
 
     private readonly Dictionary<string, SentCode> _unused = [];
-    private readonly Dictionary<string, WrongCodes> _wrong = [];
+    private readonly Dictionary<(string Mobile, bool IsOwn), WrongCodes> _wrong = [];
 
-    public void Send(string mobile)
+    /// <param name="isOwn">Whether the caller is on this computer.</param>
+    public void Send(string mobile, bool isOwn)
     {
         if (mobile.Length != PhoneDigits || !mobile.All(char.IsAsciiDigit))
             throw new Refusal("手机号码错误");
 
         var now = clock.GetUtcNow();
         ForgetExpired(now);
-        RefuseIfLockedOut(mobile, now);
+        RefuseIfLockedOut(mobile, isOwn, now);
         // A code that was guessed to death still counts, or asking again would buy five more guesses at once.
         if (_unused.TryGetValue(mobile, out var earlier) && now - earlier.SentAt < ResendPause)
             throw new Refusal("验证码已发送，请稍后再试");
         var isKnown = earlier?.IsKnown ?? hasAccount(mobile);
-        if (earlier is null && !isKnown && _unused.Values.Count(code => !code.IsKnown) >= limits.CodesHeld)
+        var held = (isOwn ? 2 : 1) * limits.CodesHeld;
+        if (earlier is null && !isKnown && _unused.Values.Count(code => !code.IsKnown) >= held)
+        {
+            notices.Tell("codes held", $"Refused a code for a phone without an account {From(isOwn)}: {held} such codes wait to be used");
             throw new Refusal("现在请求验证码的人太多，请稍后再试");
+        }
 
         var code = RandomNumberGenerator.GetString("0123456789", CodeDigits);
         gateway.WriteLine($"SMS {mobile} {code}");
@@ -42,17 +56,18 @@ internal sealed class SmsCodes(TimeProvider clock, TextWriter gateway, ServerLim
     }
 
     /// <summary>Uses the phone's code up, or refuses.</summary>
-    public void Redeem(string mobile, string code)
+    /// <param name="isOwn">Whether the caller is on this computer.</param>
+    public void Redeem(string mobile, string code, bool isOwn)
     {
         var now = clock.GetUtcNow();
         ForgetExpired(now);
-        RefuseIfLockedOut(mobile, now);
+        RefuseIfLockedOut(mobile, isOwn, now);
         if (!_unused.TryGetValue(mobile, out var sent) || sent.WrongTries >= MaxWrongTries)
             throw new Refusal("验证码已失效，请重新获取");
         if (sent.Code != code)
         {
             _unused[mobile] = sent with { WrongTries = sent.WrongTries + 1 };
-            CountWrong(mobile, sent.IsKnown, now);
+            CountWrong(mobile, isOwn, sent.IsKnown, now);
             throw new Refusal("验证码错误");
         }
 
@@ -62,25 +77,32 @@ internal sealed class SmsCodes(TimeProvider clock, TextWriter gateway, ServerLim
     /// <summary>Like <c>138****0001</c>, for the log.</summary>
     public static string Masked(string mobile) => mobile.Length == PhoneDigits ? $"{mobile[..3]}****{mobile[^4..]}" : "***";
 
-    private void RefuseIfLockedOut(string mobile, DateTimeOffset now)
+    private void RefuseIfLockedOut(string mobile, bool isOwn, DateTimeOffset now)
     {
-        if (_wrong.TryGetValue(mobile, out var wrong) && wrong.Since(now).Count >= limits.WrongCodes)
-            throw new Refusal("验证码错误次数太多，请24小时后再试");
+        if (!_wrong.TryGetValue((mobile, isOwn), out var wrong) || wrong.Since(now).Count < limits.WrongCodes)
+            return;
+        notices.Tell("codes", $"Refused a code login for {Masked(mobile)} {From(isOwn)}: {limits.WrongCodes} wrong codes in 24 hours");
+        throw new Refusal("验证码错误次数太多，请24小时后再试");
     }
 
-    private void CountWrong(string mobile, bool isKnown, DateTimeOffset now)
+    private void CountWrong(string mobile, bool isOwn, bool isKnown, DateTimeOffset now)
     {
-        if (!_wrong.TryGetValue(mobile, out var wrong))
+        if (!_wrong.TryGetValue((mobile, isOwn), out var wrong))
         {
             // Phones without an account have nothing to lose, so their counts give way before the memory does.
             if (!isKnown && _wrong.Values.Count(each => !each.IsKnown) >= UnknownPhonesCounted)
                 ForgetOldestUnknown(now);
-            _wrong[mobile] = wrong = new WrongCodes(isKnown);
+            _wrong[(mobile, isOwn)] = wrong = new WrongCodes(isKnown);
         }
         wrong.Since(now).Enqueue(now);
         if (wrong.Times.Count == limits.WrongCodes)
-            logger.LogWarning("Code logins for {Phone} are refused for 24 hours: {Count} wrong codes", Masked(mobile), wrong.Times.Count);
+        {
+            logger.LogWarning("Code logins for {Phone} {From} are refused for 24 hours: {Count} wrong codes",
+                Masked(mobile), From(isOwn), wrong.Times.Count);
+        }
     }
+
+    private static string From(bool isOwn) => isOwn ? "from this computer" : "from the network";
 
     private void ForgetOldestUnknown(DateTimeOffset now)
     {

@@ -1,4 +1,3 @@
-using System.Net;
 using System.Threading.RateLimiting;
 
 namespace Obrek.Server;
@@ -6,16 +5,18 @@ namespace Obrek.Server;
 /// <summary>
 /// Refuses a remote address that asks for too many codes or tries to log in too often. Each address has its allowance
 /// over the last window of the server's clock, so that tests can move time on. At most <see cref="ServerLimits.Callers"/>
-/// addresses are counted at once; one more is refused as if it had had its allowance, so that the memory stays bounded.
+/// addresses are counted at once; one more from the network is refused as if it had had its allowance, so that the memory
+/// stays bounded. A caller on this computer always has a row, so that a full table never refuses the person at the server:
+/// its rows may be as many again, and beyond that the one of them that has been quiet the longest gives way.
 /// </summary>
 /// <remarks>
 /// ASP.NET Core's rate-limiting middleware and the framework's own partitions each run a timer that wakes ten times a
 /// second, which doubled what the app costs when it is idle. So this limiter counts without a timer, forgetting a call once
 /// the clock has moved a window past it, and the server asks it in front of everything else.
 /// </remarks>
-internal sealed class CallerLimits(ServerLimits limits, TimeProvider clock) : PartitionedRateLimiter<HttpContext>
+internal sealed class CallerLimits(ServerLimits limits, TimeProvider clock, LimitNotices notices) : PartitionedRateLimiter<HttpContext>
 {
-    private readonly Dictionary<IPAddress, Calls> _callers = [];
+    private readonly Dictionary<AddressKey, Calls> _callers = [];
     private readonly Lock _lock = new();
 
     private enum Kind
@@ -50,7 +51,7 @@ internal sealed class CallerLimits(ServerLimits limits, TimeProvider clock) : Pa
         if (kind == Kind.Unlimited) return Lease.Granted;
 
         var most = kind == Kind.Codes ? limits.CodeRequests : limits.LoginAttempts;
-        var caller = context.Connection.RemoteIpAddress ?? IPAddress.None;
+        var caller = AddressKey.Of(context.Connection.RemoteIpAddress);
         lock (_lock)
         {
             var now = clock.GetUtcNow();
@@ -58,8 +59,13 @@ internal sealed class CallerLimits(ServerLimits limits, TimeProvider clock) : Pa
             {
                 if (_callers.Count >= limits.Callers)
                     ForgetQuiet(now);
-                if (_callers.Count >= limits.Callers)
+                if (_callers.Count >= limits.Callers && caller.IsOwn && _callers.Keys.Count(each => each.IsOwn) >= limits.Callers)
+                    ForgetQuietestOwn();
+                if (_callers.Count >= limits.Callers && !caller.IsOwn)
+                {
+                    notices.Tell("callers", $"Refused a login or code from {caller}: the table of {limits.Callers} callers is full, until one has been quiet for {limits.Window.TotalMinutes:0} minutes");
                     return Lease.Refused;
+                }
                 _callers[caller] = calls = new Calls();
             }
             var times = kind == Kind.Codes ? calls.Codes : calls.Logins;
@@ -67,7 +73,10 @@ internal sealed class CallerLimits(ServerLimits limits, TimeProvider clock) : Pa
             while (times.TryPeek(out var earliest) && (now - earliest).Duration() >= limits.Window)
                 times.Dequeue();
             if (permitCount > most - times.Count)
+            {
+                notices.Tell("calls", $"Refused {(kind == Kind.Codes ? "a code" : "a login")} from {caller}: it has had {most} in {limits.Window.TotalMinutes:0} minutes");
                 return Lease.Refused;
+            }
             for (var permit = 0; permit < permitCount; permit++)
                 times.Enqueue(now);
             calls.Latest = now;
@@ -86,6 +95,10 @@ internal sealed class CallerLimits(ServerLimits limits, TimeProvider clock) : Pa
                 _callers.Remove(caller);
         }
     }
+
+    /// <summary>Makes room for a caller on this computer, whose rows may be as many again as the network's.</summary>
+    private void ForgetQuietestOwn() =>
+        _callers.Remove(_callers.Where(each => each.Key.IsOwn).MinBy(each => each.Value.Latest).Key);
 
     private static Kind KindOf(PathString path) => path.Value switch
     {

@@ -1,3 +1,4 @@
+using System.Net;
 using System.Net.Security;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
@@ -13,7 +14,9 @@ internal static class HttpsHost
 {
     /// <param name="tls">The certificate and its chain, which may still be in the making.</param>
     /// <param name="connections">Admits each connection, before its handshake.</param>
-    public static WebApplication Build(ListeningPort port, Task<SslStreamCertificateContext> tls, ConnectionLimits connections)
+    /// <param name="remote">What each connection's remote end point is taken to be, if not itself.</param>
+    public static WebApplication Build(
+        ListeningPort port, Task<SslStreamCertificateContext> tls, ConnectionLimits connections, Func<IPEndPoint, IPEndPoint>? remote)
     {
         var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions { ContentRootPath = AppContext.BaseDirectory });
         builder.Services.AddSingleton<IHostLifetime, GuestLifetime>();
@@ -32,7 +35,12 @@ internal static class HttpsHost
                 kestrel.Listen(socket.LocalEndPoint!, listener =>
                 {
                     listener.Protocols = HttpProtocols.Http1;
-                    listener.Use(next => connection => connections.AdmitAsync(connection, next));
+                    listener.Use(next => connection =>
+                    {
+                        if (remote is not null && connection.RemoteEndPoint is IPEndPoint seen)
+                            connection.RemoteEndPoint = remote(seen);
+                        return connections.AdmitAsync(connection, next);
+                    });
                     listener.UseHttps(new TlsHandshakeCallbackOptions
                     {
                         OnConnection = async _ => new SslServerAuthenticationOptions { ServerCertificateContext = await tls },

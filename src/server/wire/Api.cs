@@ -10,8 +10,9 @@ internal sealed class Api(Database database, AccountStore accounts, Origins orig
     private readonly Dictionary<string, Func<HttpRequest, byte[], Task<object>>> _endpoints = [];
 
     /// <summary>Adds an endpoint that anybody may call. It is given the origin that the caller reached the server at.</summary>
-    public void MapOpen<TBody>(string path, Func<string, TBody, object> handle) where TBody : class =>
-        Add<TBody>(path, (request, body) => handle(origins.Of(request), body));
+    public void MapOpen<TBody>(string path, Func<Visitor, TBody, object> handle) where TBody : class =>
+        Add<TBody>(path, (request, body) =>
+            handle(new Visitor(origins.Of(request), AddressKey.Of(request.HttpContext.Connection.RemoteIpAddress).IsOwn), body));
 
     /// <summary>Adds an endpoint that needs a login.</summary>
     public void Map<TBody>(string path, Func<Caller, TBody, object> handle) where TBody : class =>
@@ -88,6 +89,9 @@ internal sealed class Api(Database database, AccountStore accounts, Origins orig
             ?? throw new Refusal("登录已失效，请重新打开应用并登录", ReplyCode.LoginEnded);
         return new Caller(login, request.Headers[Wire.DeviceHeader].ToString(), origins.Of(request));
     }
+
+    /// <summary>Whoever calls an open endpoint: the origin that it reached the server at, and whether it is on this computer.</summary>
+    public sealed record Visitor(string Origin, bool IsOwn);
 
     private sealed record Envelope(ReplyCode Code, string Message, object? Data = null);
 }

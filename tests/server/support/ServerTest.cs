@@ -1,3 +1,4 @@
+using System.Net;
 using System.Text;
 using Microsoft.Extensions.Time.Testing;
 
@@ -10,6 +11,7 @@ public abstract class ServerTest : IAsyncLifetime
     protected const string OtherPhone = "13800000002";
 
     private readonly DirectoryInfo _scratch = Directory.CreateTempSubdirectory("obrek-server-");
+    private readonly List<HttpClient> _connections = [];
 
     // Years from the real time, which the certificate must not mind.
     protected FakeTimeProvider Clock { get; } = new(new DateTimeOffset(2001, 5, 1, 8, 0, 0, TimeSpan.Zero));
@@ -45,6 +47,8 @@ public abstract class ServerTest : IAsyncLifetime
     {
         await Server.DisposeAsync();
         Http.Dispose();
+        _connections.ForEach(connection => connection.Dispose());
+        _connections.Clear();
     }
 
     protected async Task Restart(ServerOptions? options = null)
@@ -54,6 +58,26 @@ public abstract class ServerTest : IAsyncLifetime
     }
 
     protected ApiClient NewDevice() => new(() => Http);
+
+    /// <summary>A connection from the given address of this machine, closed when the server stops.</summary>
+    protected HttpClient ConnectFrom(IPAddress local)
+    {
+        var connection = ApiClient.Connect(Server.Address, Server.CertificatePath, local);
+        _connections.Add(connection);
+        return connection;
+    }
+
+    /// <summary>
+    /// What the server is to take connections from these addresses of this machine to come from: other computers'
+    /// addresses, which a test could not otherwise bind.
+    /// </summary>
+    protected static Func<IPEndPoint, IPEndPoint> SeenAs(params (string Local, string Remote)[] addresses)
+    {
+        var remotes = addresses.ToDictionary(pair => IPAddress.Parse(pair.Local), pair => IPAddress.Parse(pair.Remote));
+        return local => remotes.TryGetValue(local.Address.IsIPv4MappedToIPv6 ? local.Address.MapToIPv4() : local.Address, out var remote)
+            ? new IPEndPoint(remote, local.Port)
+            : local;
+    }
 
     protected async Task<string> AskForCode(string mobile)
     {

@@ -1,0 +1,156 @@
+using System.Net;
+using System.Net.Security;
+
+namespace Obrek.Tests;
+
+/// <summary>A guest on the network with many addresses, beside the family's computers and the server's own.</summary>
+public class GuestTests : ServerTest
+{
+    private const string SendCode = "/message/sms/captcha/send";
+
+    // Addresses of this machine, and the other computers' addresses that the server takes them for.
+    private static readonly IPAddress s_guest = IPAddress.Parse("127.0.0.2");
+    private static readonly IPAddress s_guestsOther = IPAddress.Parse("127.0.0.3");
+    private static readonly IPAddress s_family = IPAddress.Parse("127.0.0.4");
+    private static readonly IPAddress s_familysOther = IPAddress.Parse("127.0.0.5");
+
+    private int Port => new Uri(Server.Address).Port;
+
+    [Fact]
+    public async Task When_every_place_is_taken_a_newcomer_closes_the_idlest_of_the_address_holding_the_most()
+    {
+        var log = new LogLines();
+        // Three places per address and eight in all, of which three are kept for localhost.
+        await Restart(Options with
+        {
+            Limits = new ServerLimits { ConnectionsPerAddress = 3, Connections = 8 },
+            RemoteEndPoints = SeenAs(("127.0.0.2", "10.81.0.1"), ("127.0.0.3", "10.81.0.2"), ("127.0.0.4", "10.81.1.1"), ("127.0.0.5", "10.81.1.2")),
+            Logger = log,
+        });
+        var device = await LogIn();
+        var guestsHttp = ConnectFrom(s_guest);
+        var guest = new ApiClient(() => guestsHttp) { Token = device.Token };
+        // The guest's socket is its oldest connection, and then the one that it used last.
+        using var socket = await guest.Listen(await device.AddChild());
+        using var idlest = await Handshake(s_guest);
+        await guest.Children();
+        await Refused(s_guest);
+        using var others = await Handshake(s_guestsOther);
+        using var othersToo = await Handshake(s_guestsOther);
+        Assert.DoesNotContain(log.Lines, line => line.StartsWith("All places", StringComparison.Ordinal));
+
+        // The family's computer holds none, the guest's first address three: the idlest of them that is not a socket goes.
+        using var family = await Handshake(s_family);
+        Assert.Empty(await socket.Pushes());
+        await Handshakes.Closed(idlest);
+        Assert.Contains("All places were taken: closed the idlest connection of 10.81.0.1 to let 10.81.1.1 in", log.Lines);
+
+        // Two addresses that hold as many as the most keep theirs; one that holds fewer gets in.
+        await Refused(s_guestsOther);
+        await Refused(s_guest);
+        using var familysOther = await Handshake(s_familysOther);
+        Assert.Contains(log.Lines, line => line.StartsWith("Refused a connection from 10.81.0.", StringComparison.Ordinal));
+
+        // Localhost keeps its places all along.
+        using var own = await Handshake(IPAddress.Loopback);
+        await device.Children();
+    }
+
+    [Theory]
+    [InlineData("fd81:0:0:1::2", "fd81:0:0:1:ffff:ffff:ffff:ffff", "fd81:0:0:2::2")]
+    [InlineData("10.81.0.1", "::ffff:10.81.0.1", "10.81.0.2")]
+    public async Task Two_addresses_of_one_ipv6_64_or_an_ipv4_address_and_its_mapped_form_are_one_caller(string first, string second, string other)
+    {
+        await Restart(Options with
+        {
+            Limits = new ServerLimits { ConnectionsPerAddress = 3, CodeRequests = 2 },
+            RemoteEndPoints = SeenAs(("127.0.0.2", first), ("127.0.0.3", second), ("127.0.0.4", other)),
+        });
+        var (one, two, elsewhere) = (Guest(s_guest), Guest(s_guestsOther), Guest(s_family));
+        await one.Ok(SendCode, new { mobile = "13900000001" });
+        await two.Ok(SendCode, new { mobile = "13900000002" });
+        await one.Refused(SendCode, new { mobile = "13900000003" }, "频繁");
+        await two.Refused(SendCode, new { mobile = "13900000003" }, "频繁");
+        await elsewhere.Ok(SendCode, new { mobile = "13900000003" });
+
+        // Each client above holds a connection.
+        using var third = await Handshake(s_guest);
+        await Refused(s_guest);
+        await Refused(s_guestsOther);
+        using var elsewhereToo = await Handshake(s_family);
+    }
+
+    [Fact]
+    public async Task A_full_table_of_callers_refuses_the_network_and_answers_the_servers_own_computer()
+    {
+        var log = new LogLines();
+        await Restart(Options with
+        {
+            Limits = new ServerLimits { Callers = 2 },
+            RemoteEndPoints = SeenAs(("127.0.0.2", "fd81::2"), ("127.0.0.3", "10.81.0.2"), ("127.0.0.4", "10.81.1.1")),
+            Logger = log,
+        });
+        await Guest(s_guest).Ok(SendCode, new { mobile = "13900000001" });
+        await Guest(s_guestsOther).Ok(SendCode, new { mobile = "13900000002" });
+        await Guest(s_family).Refused(SendCode, new { mobile = Phone }, "频繁");
+        Assert.Contains("Refused a login or code from 10.81.1.1: the table of 2 callers is full, until one has been quiet for 10 minutes", log.Lines);
+
+        await LogIn();
+        using var ipv6 = ApiClient.Connect($"https://[::1]:{Port}", Server.CertificatePath);
+        var own = new ApiClient(() => ipv6);
+        await own.Ok(SendCode, new { mobile = OtherPhone });
+        own.Adopt(await own.LogInByCode(OtherPhone, Sms.ToString().TrimEnd().Split(' ')[^1]));
+        await Guest(s_family).Refused(SendCode, new { mobile = Phone }, "频繁");
+    }
+
+    [Fact]
+    public async Task Twenty_wrong_codes_from_the_network_leave_code_logins_on_the_servers_own_computer()
+    {
+        var log = new LogLines();
+        await Restart(Options with { RemoteEndPoints = SeenAs(("127.0.0.2", "10.81.0.1")), Logger = log });
+        await LogIn();
+        var guest = Guest(s_guest);
+        for (var code = 0; code < 4; code++)
+        {
+            await guest.Ok(SendCode, new { mobile = Phone });
+            for (var i = 0; i < 5; i++)
+                (await guest.LogInByCode(Phone, "wrong")).Refused("错误");
+            Clock.Advance(TimeSpan.FromMinutes(1));
+        }
+        await guest.Refused(SendCode, new { mobile = Phone }, "24小时");
+        (await guest.LogInByCode(Phone, "000000")).Refused("24小时");
+        Assert.Contains("Code logins for 138****0001 from the network are refused for 24 hours: 20 wrong codes", log.Lines);
+        Assert.Contains("Refused a code login for 138****0001 from the network: 20 wrong codes in 24 hours", log.Lines);
+        Assert.DoesNotContain(log.Lines, line => line.Contains(Phone));
+
+        await LogIn();
+        (await guest.LogInByCode(Phone, "000000")).Refused("24小时");
+    }
+
+    [Theory]
+    [InlineData(256L, false)]
+    [InlineData(257L, false)]
+    [InlineData(258L, true)]
+    public void A_limit_of_open_files_that_leaves_no_room_for_a_connection_stops_the_start_with_a_word_on_raising_it(long files, bool starts)
+    {
+        var notices = new LimitNotices(TimeProvider.System, new LogLines());
+        if (starts)
+        {
+            Assert.Equal(1, new ConnectionLimits(new ServerLimits(), files, notices).Most);
+            return;
+        }
+        var refusal = Assert.Throws<ServerStartException>(() => new ConnectionLimits(new ServerLimits(), files, notices));
+        Assert.StartsWith($"The server may open only {files} files", refusal.Message);
+        Assert.Contains("ulimit -n", refusal.Message);
+    }
+
+    private ApiClient Guest(IPAddress local)
+    {
+        var http = ConnectFrom(local);
+        return new ApiClient(() => http);
+    }
+
+    private async Task<SslStream> Handshake(IPAddress local) => Assert.IsType<SslStream>(await Handshakes.TryFrom(local, Port));
+
+    private async Task Refused(IPAddress local) => Assert.Null(await Handshakes.TryFrom(local, Port));
+}
