@@ -2,6 +2,10 @@ namespace Obrek.Tests;
 
 public sealed class HomeTests : ChildTest
 {
+    private const string ChannelBack = "the channel comes back";
+    private const string GiftSent = "a gift is sent";
+    private const string SwitchFails = "the switch fails";
+
     [Fact]
     public void The_pet_greets_each_child_in_its_voice_and_the_switcher_opens_that_childs_day()
     {
@@ -62,6 +66,42 @@ public sealed class HomeTests : ChildTest
         held.End();
         app.Pass(5).DoesNotSee("刷牙").FinishTask("练琴").TakeRewards();
         Assert.Equal((0, 2), (Server.Bag(Ming).GetValueOrDefault(Coins), Server.Bag("朵朵")[Coins]));
+    }
+
+    // While the channel is down, a switch waits for its fetch; a gift is sent to the boy meanwhile.
+    [Theory]
+    [InlineData(ChannelBack, GiftSent, SwitchFails)]
+    [InlineData(ChannelBack, SwitchFails, GiftSent)]
+    [InlineData(GiftSent, ChannelBack, SwitchFails)]
+    [InlineData(GiftSent, SwitchFails, ChannelBack)]
+    [InlineData(SwitchFails, ChannelBack, GiftSent)]
+    [InlineData(SwitchFails, GiftSent, ChannelBack)]
+    public void After_a_failed_switch_the_boy_has_the_servers_copy_whatever_came_first(string first, string second, string third)
+    {
+        Server.AddChild("朵朵", Gender.Girl);
+        var app = OpenHome();
+        HeldRequest? fetch = null;
+        app.Wire.Gate = request => fetch is null && request.Sent.Path.EndsWith("/query/byId") && (fetch = request) is not null;
+        app.TapText("朵朵");
+        app.Wire.BreakChannel();
+        app.Settle();
+
+        foreach (var happening in new[] { first, second, third })
+        {
+            if (happening == ChannelBack) app.Sleep().Wake();
+            if (happening == GiftSent) Server.SendBox(Ming, 2, "小汽车");
+            if (happening == SwitchFails)
+            {
+                app.Wire.Gate = null;
+                fetch!.Drop();
+                app.Settle().Sees(ResponseBaseData.NoReplyText).Tap("OkButton");
+            }
+            app.Settle();
+        }
+
+        app.Pass(MissedPushes.SecondsToCheck + 1);
+        Assert.Equal(Ming, Marked(app));
+        Assert.Equal(WireJson.Record(Server.Record<LiwuBaseData>(Ming)), WireJson.Record(DataModel.Instance.GetBabyData()!.liwuBaseData));
     }
 
     [Fact]

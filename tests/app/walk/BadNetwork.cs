@@ -52,7 +52,13 @@ internal sealed class BadNetwork(Dice dice, Journal journal)
         _now += seconds;
         foreach (var trip in _trips.ToList())
         {
-            if (trip.Request.IsWaiting && trip.Fate is null) Decide(trip);
+            if (trip.Request.IsWaiting && trip.Fate is null)
+            {
+                Decide(trip);
+
+                // What the server pushed for a request that it has handled already must not reach the others by chance.
+                if (trip.Reply is not null) drain();
+            }
             if (trip.Request.IsWaiting && trip.Due > _now) continue;
             _trips.Remove(trip);
             var hasWorked = trip.Request.IsWaiting && Finish(trip);

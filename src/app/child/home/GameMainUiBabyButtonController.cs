@@ -32,6 +32,9 @@ public sealed class GameMainUiBabyButtonController : UIPanel<GameMainUiBabyButto
             _fromUi.HoldTaps(false);
             Log.Warning("切换宝宝日志: 切换宝宝失败,恢复为" + oldId);
             family.LocalOpenBabyId = oldId;
+
+            // A channel that came back meanwhile is bound to the child that did not open, and hears nothing of this one.
+            family.ResetBabyConnect();
             NoticeDialogController.Show(ResponseBaseData.NoticeText(refusal));
             if (refusal?.code == ResponseBaseData.NotFound) RefreshChildren();
         });

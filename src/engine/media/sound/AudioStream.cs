@@ -18,6 +18,9 @@ public sealed class AudioStream : ISoundSource
     /// <summary>Seconds written and not yet played: one at most.</summary>
     public double Buffered => ToSeconds(Counts.Queued);
 
+    /// <summary>No more fits until some is played: a writer waits now.</summary>
+    public bool IsFull => Counts.Queued == Capacity;
+
     /// <summary>The stream is complete and all of it was played.</summary>
     public bool HasEnded => Counts is { IsComplete: true, Queued: < Mixer.Channels };
 

@@ -6,10 +6,9 @@ public sealed class Mixer
     public const int SampleRate = 44100;
     public const int Channels = 2;
 
-    private const int SkippedAtOnce = 1024;
-
     private readonly List<Voice> _voices = [];
     private double _framesOwed;
+    private float[] _unheard = [];
 
     /// <summary>Somebody calls <see cref="Pull"/>. While false, sounds advance with the frames, unheard, and end on time.</summary>
     public bool HasDevice { get; set; }
@@ -67,13 +66,14 @@ public sealed class Mixer
             DropEnded();
         }
         if (HasDevice) return;
-        Span<float> unheard = stackalloc float[SkippedAtOnce * Channels];
-        for (_framesOwed += (double)seconds * SampleRate; _framesOwed >= 1;)
-        {
-            var frames = (int)Math.Min(_framesOwed, SkippedAtOnce);
-            Pull(unheard[..(frames * Channels)]);
-            _framesOwed -= frames;
-        }
+
+        // In one pull: a stream gives what it held when the frame began, however fast its writer fills it meanwhile.
+        _framesOwed += (double)seconds * SampleRate;
+        var samples = (int)_framesOwed * Channels;
+        if (samples == 0) return;
+        if (_unheard.Length < samples) _unheard = new float[samples];
+        Pull(_unheard.AsSpan(0, samples));
+        _framesOwed -= samples / Channels;
     }
 
     private void DropEnded() => _voices.RemoveAll(static voice =>

@@ -39,16 +39,23 @@ internal sealed class PictureFeed
         }
     }
 
-    /// <summary>The next picture if it is decoded and due by this second. Its taker gives it back.</summary>
-    public VideoFrame? Take(double second)
+    /// <summary>
+    /// The newest of the decoded pictures that are due by this second, or null; the older ones are given back. Pictures
+    /// decoded meanwhile wait for the next call, so that a fast decoder and a slow one give the same. Its taker gives it back.
+    /// </summary>
+    public VideoFrame? TakeDue(double second)
     {
+        VideoFrame? due = null;
         lock (_ready)
         {
-            if (NextTime > second || !_ready.TryDequeue(out var frame)) return null;
-            frame.Time = TimeOf(_taken++);
+            while (NextTime <= second && _ready.TryDequeue(out var frame))
+            {
+                due?.GiveBack();
+                (due = frame).Time = TimeOf(_taken++);
+            }
             Monitor.Pulse(_ready);
-            return frame;
         }
+        return due;
     }
 
     private double TimeOf(int picture) => _start + (picture / _source.Info.FrameRate);

@@ -40,6 +40,12 @@ internal sealed class Playback : IDisposable
 
     public bool IsFilled => _pictures.IsFilled && _sound.IsFilled;
 
+    /// <summary>
+    /// Both decoders wait for the video to play on. Then how much sound the next frame finds is the same on a fast machine
+    /// and a slow one, which it is not while they are merely filled.
+    /// </summary>
+    public bool IsFull => _pictures.IsFilled && _sound.IsFull;
+
     /// <summary>Changes only in <see cref="Advance"/>, so that an end is never seen before the <see cref="Problem"/> behind it.</summary>
     public bool HasEnded { get; private set; }
 
@@ -61,7 +67,7 @@ internal sealed class Playback : IDisposable
 
         // Asked first: taking a picture makes room again.
         var wasFilled = IsFilled;
-        var due = TakeDue();
+        var due = _pictures.TakeDue(Position);
         var isBehind = _sound.HasRunDry || (!_pictures.HasEnded && Position > _pictures.NextTime + LatestPicture);
         IsWaiting = isBehind || (IsWaiting && !wasFilled);
         HasEnded = _pictures.HasEnded && _sound.Stream.HasEnded && Position >= _pictures.NextTime;
@@ -82,16 +88,5 @@ internal sealed class Playback : IDisposable
 
         // The processes are ended on another thread, so that no frame waits for them.
         _ = _stop.CancelAsync();
-    }
-
-    private VideoFrame? TakeDue()
-    {
-        VideoFrame? due = null;
-        while (_pictures.Take(Position) is { } next)
-        {
-            due?.GiveBack();
-            due = next;
-        }
-        return due;
     }
 }

@@ -22,6 +22,9 @@ internal sealed class SoundFeed
 
     public bool IsFilled => Decoding.IsCompleted || Stream.Buffered >= SecondsAhead;
 
+    /// <summary>The decoder can do no more until the sound plays on.</summary>
+    public bool IsFull => Decoding.IsCompleted || Stream.IsFull;
+
     public bool HasRunDry => Stream.Buffered == 0 && !Stream.HasEnded;
 
     private void Read(Stream output)

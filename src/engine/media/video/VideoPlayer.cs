@@ -47,7 +47,7 @@ public sealed class VideoPlayer : Component
     public string Subtitle => _source?.Subtitles.At(Position) ?? "";
 
     /// <summary>The background has done all that it can before the next frame. Whoever owns the clock may wait for this.</summary>
-    public bool IsCaughtUp => _opening?.IsCompleted ?? (_playback is null || (_playback.IsFilled && _source!.Subtitles.IsComplete));
+    public bool IsCaughtUp => _opening?.IsCompleted ?? (_playback is null || (_playback.IsFull && _source!.Subtitles.IsComplete));
 
     public void Open(string? url, bool autoPlay)
     {
