@@ -16,11 +16,11 @@ public sealed class UserModel() : RecordModel<UserModel, UserBaseData>("User")
 
     private double _noFetchBefore;
 
-    // A new date that the server may not have. Until it has, every other record that gets through is followed by it:
-    // else the server holds today's tasks under yesterday's date, and the next fetch, here or on another device, changes
-    // the day again and takes back what was done since. Kept as a value: a fetch whose reply the unsaved records are
-    // laid over makes new objects of them.
-    private (int ChildId, long Date)? _unsavedDate;
+    // The new dates that the server may not have, by child. Once another record of the new day has got through, the
+    // server holds it under yesterday's date, and the next fetch, here or on another device, would change the day again
+    // and take back what was done since. From then on the date is owed: it follows every record that gets through,
+    // whichever child is open, and is laid over every copy of the child that comes without it.
+    private readonly Dictionary<int, LostDate> _lostDates = [];
 
     /// <summary>
     /// Runs the day change if it is due; true when it ran. A copy that may be stale is fetched first: the answer is then
@@ -55,26 +55,44 @@ public sealed class UserModel() : RecordModel<UserModel, UserBaseData>("User")
     internal void ScheduleNextDayChange(DateTime today)
     {
         Record.NextResetTaskTime = CommonUtils.GetTomorrowZeroTime(today) / CommonUtils.MillisecondsPerSecond;
-        SaveDate();
+        if (OpenChild is not { } child) return;
+        var lost = _lostDates[child.id] = new LostDate(Record.NextResetTaskTime);
+        SaveDate(child, lost);
     }
 
-    /// <summary>Another record of the child has reached the server.</summary>
+    /// <summary>A record of a child has reached the server.</summary>
     internal void NoteSaved(int childId, string assetId)
     {
-        if (assetId == CustomDataKey || _unsavedDate is not { } unsaved) return;
-        if (OpenChild?.id != unsaved.ChildId || Record.NextResetTaskTime != unsaved.Date) _unsavedDate = null;
-        else if (childId == unsaved.ChildId && !RecordLine.Instance.IsUploading(childId, CustomDataKey)) SaveDate();
+        if (assetId != CustomDataKey && _lostDates.TryGetValue(childId, out var lost)) lost.IsOwed = true;
+        foreach (var (id, owed) in _lostDates.Where(entry => entry.Value.IsOwed).ToList())
+        {
+            if (RecordLine.Instance.IsUploading(id, CustomDataKey)) continue;
+
+            // A copy past the date: a later day change followed.
+            if (DataModel.Instance.GetBabyData(id) is not { } child || RecordOf(child).NextResetTaskTime > owed.Date) _lostDates.Remove(id);
+            else SaveDate(child, owed);
+        }
+    }
+
+    /// <summary>A copy of the child has come from the server.</summary>
+    internal void NoteFetched(BabyData child)
+    {
+        // An upload under way was laid over the copy; whether it gets through is not known yet.
+        if (!_lostDates.TryGetValue(child.id, out var lost) || RecordLine.Instance.IsUploading(child.id, CustomDataKey)) return;
+
+        // Without an owed date the server's copy is yesterday's whole, and the day changes again from it.
+        if (lost.IsOwed && RecordOf(child).NextResetTaskTime < lost.Date) SaveDate(child, lost);
+        else _lostDates.Remove(child.id);
     }
 
     protected override ref UserBaseData RecordOf(BabyData child) => ref child.userBaseData;
 
-    private void SaveDate()
+    private void SaveDate(BabyData child, LostDate lost)
     {
-        if (OpenChild is not { } child) return;
-        var date = _unsavedDate = (child.id, Record.NextResetTaskTime);
-        SaveDataToServer(onSaved: () =>
+        RecordOf(child).NextResetTaskTime = lost.Date;
+        SaveDataToServer(child, onSaved: () =>
         {
-            if (_unsavedDate == date) _unsavedDate = null;
+            if (_lostDates.GetValueOrDefault(child.id) == lost) _lostDates.Remove(child.id);
         });
     }
 
@@ -94,5 +112,12 @@ public sealed class UserModel() : RecordModel<UserModel, UserBaseData>("User")
             if (DataModel.Instance.Freshness.IsFresh) TryNewDayResetData();
             ScreenLinks.RebuildMainWindow();
         }, _ => Pause(), inBackground: true);
+    }
+
+    private sealed class LostDate(long date)
+    {
+        public long Date => date;
+
+        public bool IsOwed { get; set; }
     }
 }
