@@ -14,7 +14,21 @@ public sealed class UserModel() : RecordModel<UserModel, UserBaseData>("User")
     // The check runs every second: without a network a fetch must not be tried that often.
     private const double SecondsBetweenFailedFetches = 30;
 
+    // In whatever zone a change was planned, its midnight lies at most a day of 25 hours after the check that planned it,
+    // where clocks go back; an hour more for clocks that differ by minutes. A plan further off came from a clock that
+    // ran ahead, and would leave the day unchanged here for as long.
+    private static readonly long LongestWayToMidnight = (long)TimeSpan.FromHours(26).TotalSeconds;
+
     private double _noFetchBefore;
+
+    // The local date of this device's last day change of each child. A device whose clock is days behind plans the next
+    // change for a midnight that lies in the past here; changing the day again on that would undo a day's work at each of
+    // its changes.
+    private readonly Dictionary<int, DateTime> _changedOn = [];
+
+    // Plans of a clock that ran ahead, by child, each with the midnight that takes its place here. It is not saved: the
+    // other device would take it for a day that it had not changed yet.
+    private readonly Dictionary<int, (long Planned, long Midnight)> _replans = [];
 
     // The new dates that the server may not have, by child. Once another record of the new day has got through, the
     // server holds it under yesterday's date, and the next fetch, here or on another device, would change the day again
@@ -28,11 +42,11 @@ public sealed class UserModel() : RecordModel<UserModel, UserBaseData>("User")
     /// </summary>
     public bool TryNewDayResetData()
     {
-        if (OpenChild is not { id: not 0, taskBaseData.LastTaskId: not 0 }) return false;
+        if (OpenChild is not { id: not 0, taskBaseData.LastTaskId: not 0 } child) return false;
         // One reading of the clock for the whole change, so that the tasks of today and the next change's midnight agree.
         var localNow = CommonUtils.GetLocalNow();
         var now = localNow.ToUnixTimeSeconds();
-        if (now < Record.NextResetTaskTime) return false;
+        if (now < DueTime(child.id, localNow) || _changedOn.GetValueOrDefault(child.id) == localNow.Date) return false;
         if (!DataModel.Instance.Freshness.IsFresh)
         {
             FetchAndTryAgain();
@@ -42,6 +56,7 @@ public sealed class UserModel() : RecordModel<UserModel, UserBaseData>("User")
 
         // Saved first, so that another device learns that the day is taken care of before it sees the new key.
         ScheduleNextDayChange(localNow.Date);
+        _changedOn[child.id] = localNow.Date;
 
         // Keys are counted before tasks reset, while they still show the day that ended.
         LiwuModel.Instance.NewDayResetData();
@@ -80,12 +95,36 @@ public sealed class UserModel() : RecordModel<UserModel, UserBaseData>("User")
         // An upload under way was laid over the copy; whether it gets through is not known yet.
         if (!_lostDates.TryGetValue(child.id, out var lost) || RecordLine.Instance.IsUploading(child.id, CustomDataKey)) return;
 
-        // Without an owed date the server's copy is yesterday's whole, and the day changes again from it.
-        if (lost.IsOwed && RecordOf(child).NextResetTaskTime < lost.Date) SaveDate(child, lost);
-        else _lostDates.Remove(child.id);
+        if (RecordOf(child).NextResetTaskTime >= lost.Date) _lostDates.Remove(child.id);
+        else if (lost.IsOwed) SaveDate(child, lost);
+        else
+        {
+            // Nothing of the new day got through: the server's copy is yesterday's whole, and the day changes again from it.
+            _lostDates.Remove(child.id);
+            _changedOn.Remove(child.id);
+        }
+    }
+
+    /// <summary>Forgets the day's change, so that the next check makes one.</summary>
+    public void ForceDayChange()
+    {
+        Record.NextResetTaskTime = 0;
+        if (OpenChild is { } child) _changedOn.Remove(child.id);
     }
 
     protected override ref UserBaseData RecordOf(BabyData child) => ref child.userBaseData;
+
+    // A plan too far off is planned again for this device's next midnight, as it was when the plan was first seen.
+    private long DueTime(int childId, DateTimeOffset localNow)
+    {
+        var planned = Record.NextResetTaskTime;
+        if (_replans.TryGetValue(childId, out var replan) && replan.Planned == planned) return replan.Midnight;
+        if (planned - localNow.ToUnixTimeSeconds() <= LongestWayToMidnight) return planned;
+        var midnight = CommonUtils.GetTomorrowZeroTime(localNow.Date) / CommonUtils.MillisecondsPerSecond;
+        Log.Warning($"下次跨天: 存档里的刷新时间{planned}远在明天之后,改为本机的下一个零点{midnight}");
+        _replans[childId] = (planned, midnight);
+        return midnight;
+    }
 
     private void SaveDate(BabyData child, LostDate lost)
     {
