@@ -66,6 +66,26 @@ public sealed class WrongClockTests : FamilyTest
         Assert.All(changesOnDate, entry => Assert.InRange(entry.Value, 0, 1));
     }
 
+    // Neither home may take the day that the other changed for one planned by a clock that ran ahead.
+    [Fact]
+    public void A_clock_set_back_over_a_midnight_and_on_again_changes_the_day_once()
+    {
+        Account.AddTask(Ming, "刷牙");
+        Driver[] homes = [Family.OpenParentHome(), Family.OpenChildHome().Pass(12)];
+
+        // Only the parent's home changes the day.
+        homes[1].Sleep();
+        Family.PassMidnight();
+        homes[1].Wake().Pass(12);
+        var changes = homes.Sum(DayChanges);
+
+        Family.Clock.AdjustTime(Family.Clock.GetUtcNow() - TimeSpan.FromHours(4));
+        homes[0].Pass(12);
+        Family.Clock.Advance(TimeSpan.FromHours(4));
+        homes[0].Pass(12);
+        Assert.Equal(changes, homes.Sum(DayChanges));
+    }
+
     private static int DayChanges(Driver device) => device.LogLines.Count(line => line.StartsWith("跨天刷新: 当前时间", StringComparison.Ordinal));
 
     private DateTimeOffset LocalNow(Driver device) =>

@@ -14,10 +14,10 @@ public sealed class UserModel() : RecordModel<UserModel, UserBaseData>("User")
     // The check runs every second: without a network a fetch must not be tried that often.
     private const double SecondsBetweenFailedFetches = 30;
 
-    // In whatever zone a change was planned, its midnight lies at most a day of 25 hours after the check that planned it,
-    // where clocks go back; an hour more for clocks that differ by minutes. A plan further off came from a clock that
-    // ran ahead, and would leave the day unchanged here for as long.
-    private static readonly long LongestWayToMidnight = (long)TimeSpan.FromHours(26).TotalSeconds;
+    // A change planned for a midnight in another zone lies at most this much after this device's own next midnight, as
+    // zones span 26 hours. One planned later came from a clock that ran ahead, and would leave the day unchanged here for
+    // as long.
+    private static readonly long WidestZoneGap = (long)TimeSpan.FromHours(26).TotalSeconds;
 
     private double _noFetchBefore;
 
@@ -119,8 +119,8 @@ public sealed class UserModel() : RecordModel<UserModel, UserBaseData>("User")
     {
         var planned = Record.NextResetTaskTime;
         if (_replans.TryGetValue(childId, out var replan) && replan.Planned == planned) return replan.Midnight;
-        if (planned - localNow.ToUnixTimeSeconds() <= LongestWayToMidnight) return planned;
         var midnight = CommonUtils.GetTomorrowZeroTime(localNow.Date) / CommonUtils.MillisecondsPerSecond;
+        if (planned - midnight <= WidestZoneGap) return planned;
         Log.Warning($"下次跨天: 存档里的刷新时间{planned}远在明天之后,改为本机的下一个零点{midnight}");
         _replans[childId] = (planned, midnight);
         return midnight;
