@@ -14,6 +14,7 @@ public sealed partial class Driver : IDisposable
     private readonly string _folder;
     private readonly List<Driver> _company;
     private readonly IConfiguration _settings;
+    private readonly DeviceClock _wallClock;
 
     public Driver(DriverOptions? options = null)
     {
@@ -21,6 +22,7 @@ public sealed partial class Driver : IDisposable
         _folder = _options.Folder ?? Directory.CreateTempSubdirectory("obrek-").FullName;
         _settings = new ConfigurationBuilder().AddInMemoryCollection(_options.Settings).Build();
         Wire = new Wiretap(_options.CertificateFile, () => AppSettings.ServerAddresses(_settings));
+        _wallClock = new DeviceClock(_options.Clock);
         _company = _options.Company ?? [];
         _company.Add(this);
         var (width, height) = _options.Shape.Pixels();
@@ -35,6 +37,13 @@ public sealed partial class Driver : IDisposable
     public Wiretap Wire { get; }
 
     public FakeTimeProvider Clock => _options.Clock;
+
+    /// <summary>How far this device's wall clock is ahead of the family's; behind when negative.</summary>
+    public TimeSpan ClockAhead
+    {
+        get => _wallClock.Ahead;
+        set => _wallClock.Ahead = value;
+    }
 
     /// <summary>The exceptions of the current frame. One that is still here when the frame ends fails the test.</summary>
     public List<Exception> Faults { get; } = [];
@@ -118,7 +127,7 @@ public sealed partial class Driver : IDisposable
         log.Written += entry => LogLines.Add(entry.Message);
         return new Platform
         {
-            Clock = Clock,
+            Clock = _wallClock,
             DeviceId = _options.DeviceId,
             Settings = _settings,
             Preferences = new Preferences(Path.Combine(_folder, "preferences.json"), log),

@@ -20,6 +20,19 @@ public sealed class AccountMenuTests : ParentTest
     }
 
     [Fact]
+    public void After_logging_out_no_socket_is_opened_until_the_next_login()
+    {
+        var app = OpenMenu().Tap("TuiChuDengLuButton");
+        app.Wire.Clear();
+        app.Pass(30).Sleep().Wake().Pass(30);
+        Assert.Empty(app.Wire.To("/ws"));
+        Assert.Equal(SocketStateEnum.none, WebSocketHelp.Instance._SocketStateEnum);
+
+        app.SignIn(Family).Sees("小明");
+        Assert.Single(app.Wire.To("/ws"));
+    }
+
+    [Fact]
     public void Logging_out_waits_for_the_saves_that_are_still_under_way()
     {
         var app = OpenMenu();

@@ -225,6 +225,32 @@ public sealed class DayChangeTests : FamilyTest
         Assert.True(Tasks.GetTaskData(1) is { state: TaskState.Done, giveReward: 1 });
     }
 
+    // The tasks of the new day got through, but not its date; the parent opens the other child before it can be sent.
+    [Fact]
+    public void A_lost_date_is_sent_after_a_change_of_child_and_back()
+    {
+        SeedFinishedDay();
+        var app = Family.OpenParentHome();
+        var lost = app.Wire.RefuseSavesOf("User");
+        Family.PassMidnight();
+        app.Sees(RecordLine.SaveFailedText).Tap("OkButton");
+
+        // The child finished the task on another device, and the parent accepts it.
+        Account.Edit<TaskBaseData>(Ming, tasks => tasks.TaskDic[1].state = TaskState.WaitingForCheck);
+        app.Settle().AcceptTask("刷牙").Settle();
+        app.Sees(RecordLine.SaveFailedText).Tap("OkButton");
+
+        // The other child gets its first tasks, whose date is lost too.
+        app.TapChild(Hong).Sees(RecordLine.SaveFailedText).Tap("OkButton");
+        lost.End();
+        app.TapChild(Ming);
+
+        Assert.Equal(TaskState.Done, Account.Task(Ming, "刷牙").state);
+        Assert.Equal(1, Account.Record<LiwuBaseData>(Ming).haveKeyCount);
+        var midnight = Family.Server.NextMidnight.ToUnixTimeSeconds();
+        Assert.Equal((midnight, midnight), (Account.Record<UserBaseData>(Ming).NextResetTaskTime, Account.Record<UserBaseData>(Hong).NextResetTaskTime));
+    }
+
     // Read at every step, a clock that moves on while the change runs would give the tasks one day and the next change
     // the midnight of another, or the tasks two week days at once.
     [Fact]

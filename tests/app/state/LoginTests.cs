@@ -56,10 +56,10 @@ public sealed class LoginTests : FamilyTest
         Assert.Equal(SceneType.BigLogin, SceneFsm.mInstance.GetCurrSceneType());
         Assert.Null(app.Stage.Platform.Secrets.Get(ClientModel.TokenKey));
 
-        // The channel stays on, but without a token there is nothing to fetch, and so no refusal that would quit the app.
+        // Without a token neither the channel nor a fetch is tried, and so no refusal would quit the app.
         app.Wire.Clear();
         app.Sleep().Wake().Settle();
-        Assert.Equal("/ws", Assert.Single(app.Wire.Requests).Path);
+        Assert.Empty(app.Wire.Requests);
     }
 
     [Theory]

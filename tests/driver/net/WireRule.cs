@@ -18,10 +18,13 @@ public sealed class WireRule(string path, Action onHeld)
 
     internal (int Status, string Text)? Reply { get; init; }
 
+    /// <summary>Narrows the rule to the requests that this accepts.</summary>
+    internal Func<SentRequest, bool>? Only { get; init; }
+
     /// <summary>Lets go of what is held. Later requests pass.</summary>
     public void End() => _ended.TrySetResult();
 
-    internal bool AppliesTo(string requestPath) => !_ended.Task.IsCompleted && requestPath.EndsWith(path);
+    internal bool AppliesTo(SentRequest sent) => !_ended.Task.IsCompleted && sent.Path.EndsWith(path) && Only?.Invoke(sent) != false;
 
     internal async Task<HttpResponseMessage> HandleAsync(Func<Task<HttpResponseMessage>> forward, CancellationToken cancel)
     {

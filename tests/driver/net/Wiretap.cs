@@ -71,6 +71,10 @@ public sealed class Wiretap : IDisposable
     public WireRule Refuse(string path, HttpRequestError error = HttpRequestError.ConnectionError) =>
         Add(new WireRule(path, Signal) { Refusal = error });
 
+    /// <summary>Refuses the uploads of one record, and lets every other request pass.</summary>
+    public WireRule RefuseSavesOf(string assetId) =>
+        Add(new WireRule("/saveOrUpd", Signal) { Refusal = HttpRequestError.ConnectionError, Only = sent => (string?)sent.Json["assetId"] == assetId });
+
     /// <summary>Answers with this text, in place of the server.</summary>
     public WireRule Answer(string path, string text, int status = 200) => Add(new WireRule(path, Signal) { Reply = (status, text) });
 
@@ -153,7 +157,7 @@ public sealed class Wiretap : IDisposable
             tap._requests.Enqueue(sent);
 
             Task<HttpResponseMessage> Forward() => base.SendAsync(request, cancel);
-            var rule = tap._rules.FirstOrDefault(rule => rule.AppliesTo(sent.Path));
+            var rule = tap._rules.FirstOrDefault(rule => rule.AppliesTo(sent));
             var reply = rule?.HandleAsync(Forward, cancel) ?? tap.PassGate(new HeldRequest(sent, Forward, cancel));
             return await reply.ConfigureAwait(false);
         }

@@ -13,7 +13,7 @@ public sealed partial class DebugModel
         new("家长端无验证码登录", static (_, _) => BigLoginUiController.GetWindow()?.OnDebugLoginClick()),
         new("登录界面", static (_, _) => SceneFsm.mInstance.ChangeScene(SceneType.BigLogin)),
         new("隐私协议", static (_, _) => BigYinSiDialogController.OpenWindow()),
-        new("强制跨天刷新", static (_, _) => UserModel.Instance.Record.NextResetTaskTime = 0),
+        new("强制跨天刷新", static (_, _) => UserModel.Instance.ForceDayChange()),
         new("增加物品", AddItem),
         new("重置二级密码", static (_, _) => BigSetPasswordDialogController.OpenWindow()),
         new("所有习惯立即结束cd", static (_, _) => EndCoolDowns()),

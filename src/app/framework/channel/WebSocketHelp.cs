@@ -29,8 +29,10 @@ public sealed class WebSocketHelp : Manager<WebSocketHelp>
 
     private static DataModel Data => DataModel.Instance;
 
+    /// <summary>Switches the channel on. Without a login it stays off: the server would refuse the socket.</summary>
     public void WebSocketOpen()
     {
+        if (!Data.IsLoggedIn) return;
         firceClose = false;
         Connect();
     }
@@ -71,13 +73,20 @@ public sealed class WebSocketHelp : Manager<WebSocketHelp>
     protected override void Update()
     {
         if (firceClose) return;
+
+        // A log-out, or a login that the server ended.
+        if (!Data.IsLoggedIn)
+        {
+            Log.Warning("WebSocket: 没有登录,关闭连接");
+            WebSocketClose();
+            return;
+        }
         TickTime -= Stage.DeltaTime;
         if (TickTime < 0)
         {
             TickTime += HeartbeatSeconds;
             sendHeard();
-            var isLoggedIn = Data._loginResultData is not null || Data._bigLoginResultData is not null;
-            if (isLoggedIn && _SocketStateEnum == SocketStateEnum.none) Reconnect("WebSocket: 重新连接");
+            if (_SocketStateEnum == SocketStateEnum.none) Reconnect("WebSocket: 重新连接");
         }
         xinTiaoTime -= Stage.DeltaTime;
         if (xinTiaoTime < 0)

@@ -14,13 +14,27 @@ public sealed class UserModel() : RecordModel<UserModel, UserBaseData>("User")
     // The check runs every second: without a network a fetch must not be tried that often.
     private const double SecondsBetweenFailedFetches = 30;
 
+    // A change planned for a midnight in another zone lies at most this much after this device's own next midnight, as
+    // zones span 26 hours. One planned later came from a clock that ran ahead, and would leave the day unchanged here for
+    // as long.
+    private static readonly long WidestZoneGap = (long)TimeSpan.FromHours(26).TotalSeconds;
+
     private double _noFetchBefore;
 
-    // A new date that the server may not have. Until it has, every other record that gets through is followed by it:
-    // else the server holds today's tasks under yesterday's date, and the next fetch, here or on another device, changes
-    // the day again and takes back what was done since. Kept as a value: a fetch whose reply the unsaved records are
-    // laid over makes new objects of them.
-    private (int ChildId, long Date)? _unsavedDate;
+    // The local date of this device's last day change of each child. A device whose clock is days behind plans the next
+    // change for a midnight that lies in the past here; changing the day again on that would undo a day's work at each of
+    // its changes.
+    private readonly Dictionary<int, DateTime> _changedOn = [];
+
+    // Plans of a clock that ran ahead, by child, each with the midnight that takes its place here. It is not saved: the
+    // other device would take it for a day that it had not changed yet.
+    private readonly Dictionary<int, (long Planned, long Midnight)> _replans = [];
+
+    // The new dates that the server may not have, by child. Once another record of the new day has got through, the
+    // server holds it under yesterday's date, and the next fetch, here or on another device, would change the day again
+    // and take back what was done since. From then on the date is owed: it follows every record that gets through,
+    // whichever child is open, and is laid over every copy of the child that comes without it.
+    private readonly Dictionary<int, LostDate> _lostDates = [];
 
     /// <summary>
     /// Runs the day change if it is due; true when it ran. A copy that may be stale is fetched first: the answer is then
@@ -28,11 +42,11 @@ public sealed class UserModel() : RecordModel<UserModel, UserBaseData>("User")
     /// </summary>
     public bool TryNewDayResetData()
     {
-        if (OpenChild is not { id: not 0, taskBaseData.LastTaskId: not 0 }) return false;
+        if (OpenChild is not { id: not 0, taskBaseData.LastTaskId: not 0 } child) return false;
         // One reading of the clock for the whole change, so that the tasks of today and the next change's midnight agree.
         var localNow = CommonUtils.GetLocalNow();
         var now = localNow.ToUnixTimeSeconds();
-        if (now < Record.NextResetTaskTime) return false;
+        if (now < DueTime(child.id, localNow) || _changedOn.GetValueOrDefault(child.id) == localNow.Date) return false;
         if (!DataModel.Instance.Freshness.IsFresh)
         {
             FetchAndTryAgain();
@@ -42,6 +56,7 @@ public sealed class UserModel() : RecordModel<UserModel, UserBaseData>("User")
 
         // Saved first, so that another device learns that the day is taken care of before it sees the new key.
         ScheduleNextDayChange(localNow.Date);
+        _changedOn[child.id] = localNow.Date;
 
         // Keys are counted before tasks reset, while they still show the day that ended.
         LiwuModel.Instance.NewDayResetData();
@@ -55,26 +70,68 @@ public sealed class UserModel() : RecordModel<UserModel, UserBaseData>("User")
     internal void ScheduleNextDayChange(DateTime today)
     {
         Record.NextResetTaskTime = CommonUtils.GetTomorrowZeroTime(today) / CommonUtils.MillisecondsPerSecond;
-        SaveDate();
+        if (OpenChild is not { } child) return;
+        var lost = _lostDates[child.id] = new LostDate(Record.NextResetTaskTime);
+        SaveDate(child, lost);
     }
 
-    /// <summary>Another record of the child has reached the server.</summary>
+    /// <summary>A record of a child has reached the server.</summary>
     internal void NoteSaved(int childId, string assetId)
     {
-        if (assetId == CustomDataKey || _unsavedDate is not { } unsaved) return;
-        if (OpenChild?.id != unsaved.ChildId || Record.NextResetTaskTime != unsaved.Date) _unsavedDate = null;
-        else if (childId == unsaved.ChildId && !RecordLine.Instance.IsUploading(childId, CustomDataKey)) SaveDate();
+        if (assetId != CustomDataKey && _lostDates.TryGetValue(childId, out var lost)) lost.IsOwed = true;
+        foreach (var (id, owed) in _lostDates.Where(entry => entry.Value.IsOwed).ToList())
+        {
+            if (RecordLine.Instance.IsUploading(id, CustomDataKey)) continue;
+
+            // A copy past the date: a later day change followed.
+            if (DataModel.Instance.GetBabyData(id) is not { } child || RecordOf(child).NextResetTaskTime > owed.Date) _lostDates.Remove(id);
+            else SaveDate(child, owed);
+        }
+    }
+
+    /// <summary>A copy of the child has come from the server.</summary>
+    internal void NoteFetched(BabyData child)
+    {
+        // An upload under way was laid over the copy; whether it gets through is not known yet.
+        if (!_lostDates.TryGetValue(child.id, out var lost) || RecordLine.Instance.IsUploading(child.id, CustomDataKey)) return;
+
+        if (RecordOf(child).NextResetTaskTime >= lost.Date) _lostDates.Remove(child.id);
+        else if (lost.IsOwed) SaveDate(child, lost);
+        else
+        {
+            // Nothing of the new day got through: the server's copy is yesterday's whole, and the day changes again from it.
+            _lostDates.Remove(child.id);
+            _changedOn.Remove(child.id);
+        }
+    }
+
+    /// <summary>Forgets the day's change, so that the next check makes one.</summary>
+    public void ForceDayChange()
+    {
+        Record.NextResetTaskTime = 0;
+        if (OpenChild is { } child) _changedOn.Remove(child.id);
     }
 
     protected override ref UserBaseData RecordOf(BabyData child) => ref child.userBaseData;
 
-    private void SaveDate()
+    // A plan too far off is planned again for this device's next midnight, as it was when the plan was first seen.
+    private long DueTime(int childId, DateTimeOffset localNow)
     {
-        if (OpenChild is not { } child) return;
-        var date = _unsavedDate = (child.id, Record.NextResetTaskTime);
-        SaveDataToServer(onSaved: () =>
+        var planned = Record.NextResetTaskTime;
+        if (_replans.TryGetValue(childId, out var replan) && replan.Planned == planned) return replan.Midnight;
+        var midnight = CommonUtils.GetTomorrowZeroTime(localNow.Date) / CommonUtils.MillisecondsPerSecond;
+        if (planned - midnight <= WidestZoneGap) return planned;
+        Log.Warning($"下次跨天: 存档里的刷新时间{planned}远在明天之后,改为本机的下一个零点{midnight}");
+        _replans[childId] = (planned, midnight);
+        return midnight;
+    }
+
+    private void SaveDate(BabyData child, LostDate lost)
+    {
+        RecordOf(child).NextResetTaskTime = lost.Date;
+        SaveDataToServer(child, onSaved: () =>
         {
-            if (_unsavedDate == date) _unsavedDate = null;
+            if (_lostDates.GetValueOrDefault(child.id) == lost) _lostDates.Remove(child.id);
         });
     }
 
@@ -94,5 +151,12 @@ public sealed class UserModel() : RecordModel<UserModel, UserBaseData>("User")
             if (DataModel.Instance.Freshness.IsFresh) TryNewDayResetData();
             ScreenLinks.RebuildMainWindow();
         }, _ => Pause(), inBackground: true);
+    }
+
+    private sealed class LostDate(long date)
+    {
+        public long Date => date;
+
+        public bool IsOwed { get; set; }
     }
 }

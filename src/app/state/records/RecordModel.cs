@@ -46,7 +46,12 @@ public abstract class RecordModel<TModel, TRecord>(string customDataKey) : Manag
     /// <param name="onSaved">Runs once the server has the record.</param>
     public void SaveDataToServer(Action? onSaved = null)
     {
-        if (OpenChild is not { } child) return;
+        if (OpenChild is { } child) SaveDataToServer(child, onSaved);
+    }
+
+    /// <summary>Saves the record of a child that need not be the open one.</summary>
+    protected void SaveDataToServer(BabyData child, Action? onSaved)
+    {
         SetAsideUnreadableRow(child);
         var record = RecordOf(child);
         if (record.babyId == 0) record.babyId = child.id;

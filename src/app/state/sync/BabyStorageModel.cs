@@ -24,6 +24,7 @@ public sealed class BabyStorageModel : Manager<BabyStorageModel>
         foreach (var assetId in Line.NewerThanReply(id)) babyData.SetRow(id, assetId, Line.Latest(id, assetId));
         foreach (var (assetId, row) in babyData.CustomDataDic) Line.NoteRead(id, assetId, row.details);
         foreach (var model in Models) model.InitServerData(babyData);
+        UserModel.Instance.NoteFetched(babyData);
     }
 
     /// <summary>Reads one record from its row again; an asset id that no model knows loads nothing.</summary>
