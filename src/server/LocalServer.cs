@@ -93,7 +93,8 @@ public sealed class LocalServer : IAsyncDisposable
 
         var media = Hold(new MediaFiles(options.CatalogueDirectory));
         var origins = new Origins(names, port.Number);
-        var site = new Site(options, await database, new Secrets(folder), await catalogue, media, origins);
+        var notices = new LimitNotices(options.Clock, options.Logger);
+        var site = new Site(options, await database, new Secrets(folder), await catalogue, media, origins, notices);
         host.Use(limits.AdmitAsync).UseWebSockets().Run(site.ServeAsync);
         await host.StartAsync();
         // Not TLS, which the handshakes wait for: presenting the certificate needs no roots, but the runtime reads them

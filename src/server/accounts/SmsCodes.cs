@@ -7,7 +7,9 @@ namespace Obrek.Server;
 /// database's lock. Codes for phones without an account here are bounded by <see cref="ServerLimits.CodesHeld"/>.
 /// </summary>
 /// <param name="hasAccount">Whether the phone has an account on this server.</param>
-internal sealed class SmsCodes(TimeProvider clock, TextWriter gateway, ServerLimits limits, ILogger logger, Func<string, bool> hasAccount)
+/// <param name="database">Whose commit uses a code up: a login that fails on the server's side leaves it usable.</param>
+internal sealed class SmsCodes(
+    TimeProvider clock, TextWriter gateway, ServerLimits limits, ILogger logger, Func<string, bool> hasAccount, Database database)
 {
     private const int PhoneDigits = 11;
     private const int CodeDigits = 6;
@@ -41,7 +43,7 @@ internal sealed class SmsCodes(TimeProvider clock, TextWriter gateway, ServerLim
         _unused[mobile] = new SentCode(code, now, isKnown);
     }
 
-    /// <summary>Uses the phone's code up, or refuses.</summary>
+    /// <summary>Uses the phone's code up once the login's transaction commits, or refuses.</summary>
     public void Redeem(string mobile, string code)
     {
         var now = clock.GetUtcNow();
@@ -56,7 +58,7 @@ internal sealed class SmsCodes(TimeProvider clock, TextWriter gateway, ServerLim
             throw new Refusal("验证码错误");
         }
 
-        _unused.Remove(mobile);
+        database.AfterCommit(() => _unused.Remove(mobile));
     }
 
     /// <summary>Like <c>138****0001</c>, for the log.</summary>

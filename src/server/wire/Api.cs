@@ -1,11 +1,26 @@
 using System.Buffers;
+using Microsoft.AspNetCore.Server.Kestrel.Core;
+using Microsoft.AspNetCore.Server.Kestrel.Core.Features;
+using Microsoft.Data.Sqlite;
 
 namespace Obrek.Server;
 
 /// <summary>The frame around every endpoint: reads the body, finds the caller, runs one transaction, writes the envelope.</summary>
-internal sealed class Api(Database database, AccountStore accounts, Origins origins, ILogger logger)
+internal sealed class Api(Database database, AccountStore accounts, Origins origins, LimitNotices notices, ILogger logger)
 {
     private const int MaxBodyBytes = 1024 * 1024;
+
+    /// <summary>The whole body, in the real time: a body that is still coming after it holds its memory for nothing.</summary>
+    private static readonly TimeSpan BodyDeadline = TimeSpan.FromSeconds(30);
+
+    /// <summary>
+    /// How fast a reply must be taken, once its first seconds are over. A connection that reads slower is dropped, with
+    /// the reply that it held. The app reads its replies at once, and on a home network far faster.
+    /// </summary>
+    private static readonly MinDataRate ReplyRate = new(bytesPerSecond: 64 * 1024, gracePeriod: TimeSpan.FromSeconds(5));
+
+    /// <summary>A reply goes out in pieces, so that the connection holds one piece beside it, not a second copy of all of it.</summary>
+    private const int ReplyPiece = 64 * 1024;
 
     private readonly Dictionary<string, Func<HttpRequest, byte[], Task<object>>> _endpoints = [];
 
@@ -25,6 +40,19 @@ internal sealed class Api(Database database, AccountStore accounts, Origins orig
 
     public async Task ServeAsync(HttpContext context) => await WriteAsync(context, await AnswerAsync(context.Request));
 
+    /// <summary>Says whether the error comes of a full disk, which the server outlives: a save works again once there is room.</summary>
+    public static bool IsDiskFull(Exception error)
+    {
+        const int SqliteFull = 13, LinuxNoSpace = 28, MacNoSpace = 28;
+        const int WindowsDiskFull = unchecked((int)0x80070070), WindowsHandleDiskFull = unchecked((int)0x80070027);
+        return error switch
+        {
+            SqliteException sqlite => (sqlite.SqliteErrorCode & 0xff) == SqliteFull,
+            IOException io => io.HResult is LinuxNoSpace or MacNoSpace or WindowsDiskFull or WindowsHandleDiskFull,
+            _ => error.InnerException is { } inner && IsDiskFull(inner),
+        };
+    }
+
     /// <summary>Answers with the refusal's envelope, for a request that never reaches an endpoint.</summary>
     public static Task RefuseAsync(HttpContext context, Refusal refusal) =>
         WriteAsync(context, new Envelope(refusal.Code, refusal.Message));
@@ -34,7 +62,11 @@ internal sealed class Api(Database database, AccountStore accounts, Origins orig
         var reply = Wire.Write(envelope);
         context.Response.ContentType = "application/json; charset=utf-8";
         context.Response.ContentLength = reply.Length;
-        await context.Response.Body.WriteAsync(reply);
+        // Only the API's replies: a paused video reads nothing for as long as it likes.
+        if (context.Features.Get<IHttpMinResponseDataRateFeature>() is { } rate)
+            rate.MinDataRate = ReplyRate;
+        for (var start = 0; start < reply.Length; start += ReplyPiece)
+            await context.Response.Body.WriteAsync(reply.AsMemory(start, Math.Min(ReplyPiece, reply.Length - start)));
     }
 
     private void Add<TBody>(string path, Func<HttpRequest, TBody, object> handle) where TBody : class =>
@@ -56,6 +88,12 @@ internal sealed class Api(Database database, AccountStore accounts, Origins orig
         {
             return new Envelope(refusal.Code, refusal.Message);
         }
+        catch (Exception error) when (IsDiskFull(error))
+        {
+            // Not a fault to trace at each request: the person at the server can mend it, and nothing was changed.
+            notices.Tell("disk", "The disk of the data folder is full: saves and sign-ins are refused until there is room again.");
+            return new Envelope(ReplyCode.ServerFault, "服务器磁盘已满，请清理空间后再试");
+        }
         catch (Exception error) when (error is not OperationCanceledException)
         {
             logger.LogError(error, "{Path} failed", request.Path);
@@ -63,11 +101,12 @@ internal sealed class Api(Database database, AccountStore accounts, Origins orig
         }
     }
 
-    private static async Task<byte[]> ReadBodyAsync(HttpRequest request)
+    private async Task<byte[]> ReadBodyAsync(HttpRequest request)
     {
+        using var deadline = new CancellationTokenSource(BodyDeadline);
         try
         {
-            var read = await request.BodyReader.ReadAtLeastAsync(MaxBodyBytes + 1);
+            var read = await request.BodyReader.ReadAtLeastAsync(MaxBodyBytes + 1, deadline.Token);
             var body = read.Buffer.Length <= MaxBodyBytes ? read.Buffer.ToArray() : null;
             request.BodyReader.AdvanceTo(read.Buffer.End);
             return body ?? throw new Refusal("请求的内容太大", ReplyCode.TooLarge);
@@ -76,6 +115,12 @@ internal sealed class Api(Database database, AccountStore accounts, Origins orig
         {
             // The client broke off, which is no fault of the server's.
             throw Refusal.Malformed();
+        }
+        catch (OperationCanceledException) when (deadline.IsCancellationRequested)
+        {
+            notices.Tell("bodies", $"A request was dropped: its body had not arrived after {BodyDeadline.TotalSeconds:0} seconds.");
+            request.HttpContext.Abort();
+            throw new Refusal("请求的内容太慢", ReplyCode.Malformed);
         }
     }
 
