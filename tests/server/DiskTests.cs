@@ -32,4 +32,28 @@ public class DiskTests : ServerTest
         Assert.Equal("after", await device.Download(childId));
         await Stop();
     }
+
+    [Fact]
+    public async Task A_start_on_a_full_disk_leaves_server_pem_as_it_was_and_no_draft_behind()
+    {
+        await Stop();
+        using var disk = SmallDisk.Mount(Path.Combine(Scratch, "disk"), megabytes: 2);
+        var options = Options with { DataDirectory = Path.Combine(disk.Path, "data") };
+        var (pem, key) = (Path.Combine(options.DataDirectory, "server.pem"), Path.Combine(options.DataDirectory, "server.key"));
+        var serving = Path.Combine(options.DataDirectory, "serving.pem");
+        Action[] damages = [() => File.WriteAllText(key, "damaged"), () => File.Delete(serving)];
+        foreach (var damage in damages)
+        {
+            await Start(options);
+            await Stop();
+            var authority = File.ReadAllText(pem);
+            damage();
+
+            disk.Fill();
+            await Assert.ThrowsAsync<ServerStartException>(() => LocalServer.StartAsync(options));
+            Assert.Equal(authority, File.ReadAllText(pem));
+            Assert.Empty(Directory.GetFiles(options.DataDirectory, "*.tmp"));
+            disk.Empty();
+        }
+    }
 }
