@@ -1,6 +1,4 @@
 using System.Buffers;
-using Microsoft.AspNetCore.Server.Kestrel.Core;
-using Microsoft.AspNetCore.Server.Kestrel.Core.Features;
 using Microsoft.Data.Sqlite;
 
 namespace Obrek.Server;
@@ -14,13 +12,12 @@ internal sealed class Api(Database database, AccountStore accounts, Origins orig
     private static readonly TimeSpan BodyDeadline = TimeSpan.FromSeconds(30);
 
     /// <summary>
-    /// How fast a reply must be taken, once its first seconds are over. A connection that reads slower is dropped, with
-    /// the reply that it held. The app reads its replies at once, and on a home network far faster.
+    /// A reply must be taken within these seconds and one more for each <see cref="ReplyRate"/> bytes, in the real time,
+    /// or its connection is dropped and the reply with it. The app's replies take a few kilobytes, which it reads at once.
     /// </summary>
-    private static readonly MinDataRate ReplyRate = new(bytesPerSecond: 64 * 1024, gracePeriod: TimeSpan.FromSeconds(5));
+    private static readonly TimeSpan ReplyGrace = TimeSpan.FromSeconds(5);
 
-    /// <summary>A reply goes out in pieces, so that the connection holds one piece beside it, not a second copy of all of it.</summary>
-    private const int ReplyPiece = 64 * 1024;
+    private const double ReplyRate = 256 * 1024;
 
     private readonly Dictionary<string, Func<HttpRequest, byte[], Task<object>>> _endpoints = [];
 
@@ -43,12 +40,12 @@ internal sealed class Api(Database database, AccountStore accounts, Origins orig
     /// <summary>Says whether the error comes of a full disk, which the server outlives: a save works again once there is room.</summary>
     public static bool IsDiskFull(Exception error)
     {
-        const int SqliteFull = 13, LinuxNoSpace = 28, MacNoSpace = 28;
+        const int SqliteFull = 13, UnixNoSpace = 28;
         const int WindowsDiskFull = unchecked((int)0x80070070), WindowsHandleDiskFull = unchecked((int)0x80070027);
         return error switch
         {
             SqliteException sqlite => (sqlite.SqliteErrorCode & 0xff) == SqliteFull,
-            IOException io => io.HResult is LinuxNoSpace or MacNoSpace or WindowsDiskFull or WindowsHandleDiskFull,
+            IOException io => io.HResult is UnixNoSpace or WindowsDiskFull or WindowsHandleDiskFull,
             _ => error.InnerException is { } inner && IsDiskFull(inner),
         };
     }
@@ -63,10 +60,15 @@ internal sealed class Api(Database database, AccountStore accounts, Origins orig
         context.Response.ContentType = "application/json; charset=utf-8";
         context.Response.ContentLength = reply.Length;
         // Only the API's replies: a paused video reads nothing for as long as it likes.
-        if (context.Features.Get<IHttpMinResponseDataRateFeature>() is { } rate)
-            rate.MinDataRate = ReplyRate;
-        for (var start = 0; start < reply.Length; start += ReplyPiece)
-            await context.Response.Body.WriteAsync(reply.AsMemory(start, Math.Min(ReplyPiece, reply.Length - start)));
+        using var deadline = new CancellationTokenSource(ReplyGrace + reply.Length / ReplyRate * TimeSpan.FromSeconds(1));
+        try
+        {
+            await context.Response.Body.WriteAsync(reply, deadline.Token);
+        }
+        catch (OperationCanceledException) when (deadline.IsCancellationRequested)
+        {
+            context.Abort();
+        }
     }
 
     private void Add<TBody>(string path, Func<HttpRequest, TBody, object> handle) where TBody : class =>
