@@ -32,7 +32,7 @@ internal sealed class RecordStore(Database database, Secrets secrets, ServerLimi
         RequireRoom(parentId, childId, assetId, others, details);
         database.Sql.Execute(
             $"""
-                INSERT INTO ChildRecords (ChildId, AssetId, Details) VALUES ({childId}, {assetId}, {details})
+            INSERT INTO ChildRecords (ChildId, AssetId, Details) VALUES ({childId}, {assetId}, {details})
             ON CONFLICT DO UPDATE SET Details = excluded.Details
             """);
     }
@@ -77,7 +77,7 @@ internal sealed class RecordStore(Database database, Secrets secrets, ServerLimi
             notices.Tell("records", $"A save was refused: a child or the account of family {parentId} has {others} records, the most allowed.");
             throw new Refusal($"最多只能保存{limits.RecordsPerChild}项数据", ReplyCode.TooLarge);
         }
-        // Counted as the database counts its text, without reading the records themselves.
+        // In bytes as stored, not in characters.
         var besides = database.Sql.Number(
             $"""
             SELECT
