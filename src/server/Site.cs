@@ -13,7 +13,7 @@ internal sealed class Site
         var accounts = new AccountStore(database);
         var records = new RecordStore(database, secrets, options.Limits, notices, options.Logger);
         var children = new ChildStore(database, records, notices);
-        var orders = new OrderStore(database, options.Clock);
+        var orders = new OrderStore(database, options.Clock, notices);
         var shelf = new Shelf(catalogue, orders);
         var codes = new SmsCodes(options.Clock, options.Sms, options.Limits, options.Logger, accounts.Exists, database);
 
