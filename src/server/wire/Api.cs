@@ -19,6 +19,16 @@ internal sealed class Api(Database database, AccountStore accounts, Origins orig
 
     private const double ReplyRate = 256 * 1024;
 
+    /// <summary>
+    /// Replies above <see cref="SmallReply"/> bytes that may be under way at once, in bytes, so that unread ones cannot
+    /// pile up in memory until their deadlines. The app's replies are far smaller, and never wait for room.
+    /// </summary>
+    private const long LargeReplies = 64 * 1024 * 1024;
+
+    private const int SmallReply = 256 * 1024;
+
+    private long _largeReplies;
+
     private readonly Dictionary<string, Func<HttpRequest, byte[], Task<object>>> _endpoints = [];
 
     /// <summary>Adds an endpoint that anybody may call. It is given the origin that the caller reached the server at.</summary>
@@ -35,7 +45,30 @@ internal sealed class Api(Database database, AccountStore accounts, Origins orig
             return handle(caller, body);
         });
 
-    public async Task ServeAsync(HttpContext context) => await WriteAsync(context, await AnswerAsync(context.Request));
+    public async Task ServeAsync(HttpContext context)
+    {
+        var reply = Wire.Write(await AnswerAsync(context.Request));
+        if (reply.Length <= SmallReply)
+        {
+            await WriteAsync(context, reply);
+            return;
+        }
+        if (Interlocked.Add(ref _largeReplies, reply.Length) <= LargeReplies)
+        {
+            try
+            {
+                await WriteAsync(context, reply);
+            }
+            finally
+            {
+                Interlocked.Add(ref _largeReplies, -reply.Length);
+            }
+            return;
+        }
+        Interlocked.Add(ref _largeReplies, -reply.Length);
+        notices.Tell("replies", $"A reply was refused: {LargeReplies / (1024 * 1024)} MiB of large replies wait for their callers to read them.");
+        await WriteAsync(context, Wire.Write(new Envelope(ReplyCode.TooOften, "服务器繁忙，请稍后再试")));
+    }
 
     /// <summary>Says whether the error comes of a full disk, which the server outlives: a save works again once there is room.</summary>
     public static bool IsDiskFull(Exception error)
@@ -52,11 +85,10 @@ internal sealed class Api(Database database, AccountStore accounts, Origins orig
 
     /// <summary>Answers with the refusal's envelope, for a request that never reaches an endpoint.</summary>
     public static Task RefuseAsync(HttpContext context, Refusal refusal) =>
-        WriteAsync(context, new Envelope(refusal.Code, refusal.Message));
+        WriteAsync(context, Wire.Write(new Envelope(refusal.Code, refusal.Message)));
 
-    private static async Task WriteAsync(HttpContext context, Envelope envelope)
+    private static async Task WriteAsync(HttpContext context, byte[] reply)
     {
-        var reply = Wire.Write(envelope);
         context.Response.ContentType = "application/json; charset=utf-8";
         context.Response.ContentLength = reply.Length;
         // Only the API's replies: a paused video reads nothing for as long as it likes.
