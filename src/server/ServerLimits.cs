@@ -32,6 +32,12 @@ public sealed record ServerLimits
     /// </summary>
     public int WrongCodes { get; init; } = 20;
 
+    /// <summary>Records of one child, and of the account, each under its own asset id. The app keeps a few.</summary>
+    public int RecordsPerChild { get; init; } = 64;
+
+    /// <summary>What one account may store in its records and its children's, counted as stored. The app needs some kilobytes.</summary>
+    public int BytesPerAccount { get; init; } = 4 * 1024 * 1024;
+
     /// <summary>Open connections from one remote address; a further one is closed at once.</summary>
     public int ConnectionsPerAddress { get; init; } = 64;
 

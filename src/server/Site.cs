@@ -10,15 +10,15 @@ internal sealed class Site
     public Site(ServerOptions options, Database database, Secrets secrets, Catalogue catalogue, MediaFiles media, Origins origins, LimitNotices notices)
     {
         var accounts = new AccountStore(database);
-        var records = new RecordStore(database, secrets, options.Logger);
-        var children = new ChildStore(database, records);
-        var orders = new OrderStore(database, options.Clock);
+        var records = new RecordStore(database, secrets, options.Limits, notices, options.Logger);
+        var children = new ChildStore(database, records, notices);
+        var orders = new OrderStore(database, options.Clock, notices);
         var shelf = new Shelf(catalogue, orders);
-        var codes = new SmsCodes(options.Clock, options.Sms, options.Limits, options.Logger, notices, accounts.Exists);
+        var codes = new SmsCodes(options.Clock, options.Sms, options.Limits, options.Logger, notices, accounts.Exists, database);
 
         _media = media;
         _channel = new PushChannel(database, accounts, children, options.Clock);
-        _api = new Api(database, accounts, origins, options.Logger);
+        _api = new Api(database, accounts, origins, notices, options.Logger);
         new LoginEndpoints(accounts, codes, children, records, shelf, _channel, options.PhonesWithoutCode).Map(_api);
         new ChildEndpoints(children).Map(_api);
         new RecordEndpoints(records, children, _channel).Map(_api);

@@ -63,6 +63,27 @@ public class CertificateTests : ServerTest
         Assert.Null(Server.Notice);
     }
 
+    [Fact]
+    public async Task A_key_that_cannot_be_read_stops_the_start_and_leaves_both_as_they_were()
+    {
+        var (pem, key) = (File.ReadAllText(Pem), File.ReadAllText(Key));
+        await Stop();
+        File.Move(Key, Path.Combine(Scratch, "key"));
+        Directory.CreateDirectory(Key);
+
+        var error = await Assert.ThrowsAsync<ServerStartException>(() => LocalServer.StartAsync(Options));
+        Assert.Equal(pem, File.ReadAllText(Pem));
+        var entries = Directory.GetFileSystemEntries(Options.DataDirectory, "server*").Select(Path.GetFileName);
+        Assert.Equal(["server.key", "server.lock", "server.pem", "server.port"], entries.Order());
+        Assert.Contains($"{Key} is a folder", error.Message);
+
+        Directory.Delete(Key);
+        File.Move(Path.Combine(Scratch, "key"), Key);
+        await Start(Options);
+        Assert.Null(Server.Notice);
+        Assert.Equal((pem, key), (File.ReadAllText(Pem), File.ReadAllText(Key)));
+    }
+
     /// <summary>Cuts the file in half, as a full disk or a crash might.</summary>
     private static void Cut(string path)
     {

@@ -105,4 +105,36 @@ public class FamilyTests : ServerTest
         Assert.Equal("kept", await device.Download(childId));
         Assert.Single(await device.Children());
     }
+
+    [Fact]
+    public async Task A_family_stores_so_many_records_and_bytes_and_a_refused_save_stores_nothing()
+    {
+        var limits = new ServerLimits();
+        var device = await LogIn();
+        var (childId, other) = (await device.AddChild(), await device.AddChild("小红"));
+        for (var i = 0; i < limits.RecordsPerChild; i++)
+        {
+            await device.Save(childId, "1", $"Record{i}");
+            await device.Ok("/parent/data/ownership/saveOrUpdate", new { device.ParentId, assetId = $"Record{i}", details = "1" });
+        }
+        var oneMore = new { childId, device.ParentId, assetId = "OneMore", details = "1" };
+        await device.Refused("/parent/data/saveOrUpd", oneMore, "最多只能保存");
+        await device.Refused("/parent/data/ownership/saveOrUpdate", oneMore, "最多只能保存");
+        await device.Save(childId, "2", "Record0");
+
+        // Bytes as stored, not characters, across the family; a record saved over counts once.
+        string[] large = [new('x', 1_000_000), new('x', 1_000_000), new('x', 1_000_000), new('字', 150_000), new('字', 150_000)];
+        for (var i = 0; i < large.Length; i++)
+            await device.Save(other, large[i], $"Large{i}");
+        await device.Save(other, large[0], "Large0");
+        var marker = new string('的', 100_000);
+        var tooMuch = new { childId, device.ParentId, assetId = "Record1", details = marker };
+        await device.Refused("/parent/data/saveOrUpd", tooMuch, "已满");
+        await device.Refused("/parent/data/ownership/saveOrUpdate", tooMuch, "已满");
+
+        Assert.Equal("1", await device.Download(childId, "Record1"));
+        Assert.False(IsOnDisk(marker[..100]));
+        await device.Ok("/parent/child/del", new { device.ParentId, childId = other });
+        await device.Save(childId, marker, "Record1");
+    }
 }

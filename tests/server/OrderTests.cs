@@ -87,6 +87,21 @@ public class OrderTests : ServerTest
         Assert.Equal([21], await OpenCourses(device));
     }
 
+    [Fact]
+    public async Task A_family_has_so_many_orders_waiting_to_be_paid()
+    {
+        var device = await LogIn();
+        var first = await PlaceOrder(device);
+        for (var i = 1; i < 50; i++)
+            await PlaceOrder(device);
+        var token = (await Confirm(device)).Ok()["submitOrderToken"];
+        (await Submit(device, token)).Refused("订单太多");
+
+        // Until the first ones are past paying.
+        Clock.SetUtcNow(DateTimeOffset.FromUnixTimeMilliseconds((long)first["expireTimestamp"]! + 1));
+        (await Submit(device, token)).Ok();
+    }
+
     private static object Key(JsonNode order) => new { orderCode = order["orderCode"] };
 
     private static Task<Reply> Confirm(ApiClient device, int subjectId = Counting) =>

@@ -64,6 +64,7 @@ public class StartTests : ServerTest
         var fresh = Options with { DataDirectory = Path.Combine(Scratch, "fresh") };
         File.WriteAllText(Path.Combine(Scratch, "obrek.db"), "not a database, though long enough to have a header");
         File.WriteAllText(Path.Combine(Scratch, "catalogue.json"), """{"banners":[]}""");
+        var folders = Directory.CreateDirectory(Path.Combine(Scratch, "folders", "obrek.db")).Parent!.FullName;
         (ServerOptions, string)[] cases =
         [
             (Options, "in use by another server"),
@@ -73,7 +74,8 @@ public class StartTests : ServerTest
             (fresh with { Names = ["a name"] }, "\"a name\" is not a host name"),
             (fresh with { CatalogueDirectory = Scratch }, "Cannot read the catalogue"),
             (Options with { DataDirectory = Path.Combine(Server.CertificatePath, "below-a-file") }, "Cannot use the data folder"),
-            (Options with { DataDirectory = Scratch }, "not a database"),
+            (Options with { DataDirectory = Scratch }, $"{Path.Combine(Scratch, "obrek.db")}: SQLite Error 26: 'file is not a database'"),
+            (Options with { DataDirectory = folders }, $"{Path.Combine(folders, "obrek.db")} is a folder"),
         ];
 
         foreach (var (options, saying) in cases)

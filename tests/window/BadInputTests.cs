@@ -29,6 +29,12 @@ public sealed class BadInputTests : IDisposable
     [InlineData("[1]", "settings.json cannot be read")]
     [InlineData("{ \"Server\": { \"Port\": \"high\" } }", "Server:Port")]
     [InlineData("{ \"Server\": { \"Listen\": [\"here\"] } }", "Server:Listen takes an IP address")]
+    [InlineData("{ \"Server\": { \"PhonesWithoutCode\": 13800000001 } }", "Server:PhonesWithoutCode takes a list")]
+    [InlineData("{ \"Server\": { \"Names\": [{ \"name\": \"homepc\" }] } }", "Server:Names takes a list of values")]
+    [InlineData("{ \"TesterPhones\": \"13800000001\" }", "TesterPhones takes a list")]
+    [InlineData("{ \"Server\": { \"Port\": [5443] } }", "Server:Port takes one value")]
+    [InlineData("{ \"LocalServer\": { \"host\": \"homepc\" } }", "LocalServer takes one value")]
+    [InlineData("{ \"Server\": 5443 }", "Server takes an object")]
     public void BadSettings(string json, string saying)
     {
         _obrek.Write("data/settings.json", json);

@@ -9,6 +9,15 @@ internal static class Settings
     public const string LocalServer = "LocalServer";
     public const string TrustedCertificate = "TrustedCertificate";
 
+    // docs/settings.md describes them.
+    private static readonly string[] Lists = ["TesterPhones", "Server:Listen", "Server:Names", "Server:PhonesWithoutCode"];
+
+    private static readonly string[] Values =
+    [
+        LocalServer, "Api", "Socket", "DeveloperApi", "DeveloperSocket", "WebSite", "Storage", TrustedCertificate, "ReviewPhone",
+        "ReviewCode", "AlipayTestOrder", "FfmpegFolder", "System", "Server:Port",
+    ];
+
     public static IConfiguration Load(Options options)
     {
         var builder = new ConfigurationBuilder().AddInMemoryCollection();
@@ -18,6 +27,7 @@ internal static class Settings
         {
             using var file = File.OpenRead(path);
             var settings = builder.AddJsonStream(file).Build();
+            RequireShapes(settings);
             if (settings[TrustedCertificate] is { Length: > 0 } certificate)
             {
                 settings[TrustedCertificate] = Path.GetFullPath(certificate, Path.GetDirectoryName(path)!);
@@ -28,6 +38,27 @@ internal static class Settings
         {
             throw new StartException($"the settings file {path} cannot be read: {exception.Message}");
         }
+    }
+
+    /// <summary>
+    /// Refuses a setting of the wrong shape, which would otherwise be read as missing: a number where a list belongs, a
+    /// list where one value does.
+    /// </summary>
+    private static void RequireShapes(IConfiguration settings)
+    {
+        foreach (var key in Lists)
+        {
+            var list = settings.GetSection(key);
+            if (list.Value is not null || list.GetChildren().Any(item => item.Value is null))
+                throw new StartException($"the setting {key} takes a list of values in square brackets, such as [\"a\", \"b\"].");
+        }
+        foreach (var key in Values)
+        {
+            if (settings.GetSection(key) is { Value: null } value && value.GetChildren().Any())
+                throw new StartException($"the setting {key} takes one value, not a list or an object.");
+        }
+        if (settings["Server"] is not null)
+            throw new StartException("the setting Server takes an object, such as { \"Port\": 5443 }.");
     }
 
     /// <summary>Whether the app is to talk to another server than its data folder's own.</summary>

@@ -10,13 +10,15 @@ namespace Obrek.Server;
 /// so that the person at the server can still sign in by code.
 /// </summary>
 /// <param name="hasAccount">Whether the phone has an account on this server.</param>
+/// <param name="database">Whose commit uses a code up: a login that fails on the server's side leaves it usable.</param>
 internal sealed class SmsCodes(
     TimeProvider clock,
     TextWriter gateway,
     ServerLimits limits,
     ILogger logger,
     LimitNotices notices,
-    Func<string, bool> hasAccount)
+    Func<string, bool> hasAccount,
+    Database database)
 {
     private const int PhoneDigits = 11;
     private const int CodeDigits = 6;
@@ -55,7 +57,7 @@ internal sealed class SmsCodes(
         _unused[mobile] = new SentCode(code, now, isKnown);
     }
 
-    /// <summary>Uses the phone's code up, or refuses.</summary>
+    /// <summary>Uses the phone's code up once the login's transaction commits, or refuses.</summary>
     /// <param name="isOwn">Whether the caller is on this computer.</param>
     public void Redeem(string mobile, string code, bool isOwn)
     {
@@ -71,7 +73,7 @@ internal sealed class SmsCodes(
             throw new Refusal("验证码错误");
         }
 
-        _unused.Remove(mobile);
+        database.AfterCommit(() => _unused.Remove(mobile));
     }
 
     /// <summary>Like <c>138****0001</c>, for the log.</summary>

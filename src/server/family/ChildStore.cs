@@ -10,7 +10,7 @@ internal sealed record Child(
     long Id, string AvatarId, int Gender, string Birthday, string NickName, int Sort, List<CustomData> WealthList);
 
 /// <summary>The families' children.</summary>
-internal sealed class ChildStore(Database database, RecordStore records)
+internal sealed class ChildStore(Database database, RecordStore records, LimitNotices notices)
 {
     private const int MaxChildren = 5;
 
@@ -34,7 +34,10 @@ internal sealed class ChildStore(Database database, RecordStore records)
     public long Add(long parentId, ChildProfile profile)
     {
         if (database.Sql.Number($"SELECT count(*) FROM Children WHERE ParentId = {parentId}") >= MaxChildren)
+        {
+            notices.Tell("children", $"A child was refused: family {parentId} has {MaxChildren}, the most allowed.");
             throw new Refusal($"最多只能添加{MaxChildren}个宝贝");
+        }
         var sort = database.Sql.Number($"SELECT coalesce(max(Sort), 0) + 1 FROM Children WHERE ParentId = {parentId}");
         return database.Sql.Number(
             $"""

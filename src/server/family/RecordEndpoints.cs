@@ -20,7 +20,7 @@ internal sealed class RecordEndpoints(RecordStore records, ChildStore children, 
     private object Save(Caller caller, SaveRequest request)
     {
         children.RequireOwn(caller, request.ChildId);
-        records.SaveForChild(request.ChildId, request.AssetId, request.Details);
+        records.SaveForChild(caller.ParentId, request.ChildId, request.AssetId, request.Details);
         channel.Push(caller, request.AssetId, request.Details, onlyChild: request.ChildId);
         return true;
     }

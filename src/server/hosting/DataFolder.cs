@@ -14,6 +14,7 @@ internal sealed class DataFolder : IDisposable
     {
         _root = Path.GetFullPath(path);
         CreatePrivateDirectory(_root);
+        RequireFiles();
         _lock = TakeLock();
     }
 
@@ -36,9 +37,17 @@ internal sealed class DataFolder : IDisposable
         var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write };
         if (!OperatingSystem.IsWindows())
             options.UnixCreateMode = OwnerReadWrite;
-        using (var file = new FileStream(draft, options))
-            file.Write(Encoding.UTF8.GetBytes(text));
-        File.Move(draft, path, overwrite: true);
+        try
+        {
+            using (var file = new FileStream(draft, options))
+                file.Write(Encoding.UTF8.GetBytes(text));
+            File.Move(draft, path, overwrite: true);
+        }
+        catch
+        {
+            File.Delete(draft);
+            throw;
+        }
     }
 
     /// <summary>Makes the file if it is missing, and leaves it readable by its owner alone.</summary>
@@ -70,6 +79,18 @@ internal sealed class DataFolder : IDisposable
             if (File.Exists(AddressPath))
                 File.Delete(AddressPath);
         }
+    }
+
+    /// <summary>A folder where a file belongs would be taken for a missing file, and the one that was there lost.</summary>
+    private void RequireFiles()
+    {
+        string[] files =
+        [
+            CertificatePath, CertificateKeyPath, ServingCertificatePath, ServingKeyPath,
+            DatabasePath, DatabasePath + "-wal", DatabasePath + "-shm", AddressPath, PortPath,
+        ];
+        if (files.FirstOrDefault(Directory.Exists) is { } folder)
+            throw new ServerStartException($"{folder} is a folder where the server keeps a file: move it away, and start again.");
     }
 
     private static DirectoryInfo CreatePrivateDirectory(string path) => OperatingSystem.IsWindows()

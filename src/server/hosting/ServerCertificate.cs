@@ -72,7 +72,8 @@ internal sealed record ServerCertificate(X509Certificate2 Serving, X509Certifica
             if (authority is null)
             {
                 var fault = !key.Exists ? "is missing" : key.Value is null ? "was damaged" : $"does not belong to {pem}";
-                foreach (var path in new[] { pem, keyPath }.Where(File.Exists)) File.Move(path, path + SetAside, overwrite: true);
+                // Copies, so that both stay as they were until the new authority has been written over them.
+                foreach (var path in new[] { pem, keyPath }.Where(File.Exists)) File.Copy(path, path + SetAside, overwrite: true);
                 return (CreateAuthority(folder, null, now),
                     $"{keyPath} {fault}, so it and {pem} were set aside as *{SetAside}, and a new authority was made: "
                     + $"the other computers need a copy of the new {pem}.");

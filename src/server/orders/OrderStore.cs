@@ -9,9 +9,12 @@ internal sealed record Order(long Id, long ParentId, string Code, string Title, 
 }
 
 /// <summary>The orders. A family has bought the subjects of its paid orders.</summary>
-internal sealed class OrderStore(Database database, TimeProvider clock)
+internal sealed class OrderStore(Database database, TimeProvider clock, LimitNotices notices)
 {
     private static readonly TimeSpan TimeToPay = TimeSpan.FromMinutes(30);
+
+    /// <summary>Orders of one family that wait to be paid at once; each purchase that is begun makes one.</summary>
+    private const int MaxWaiting = 50;
 
     public Order? Find(long id) => database.Sql.Query(
         $"SELECT ParentId, Code, Title, Cents, ExpiresAt, PaidThrough FROM Orders WHERE Id = {id}",
@@ -22,8 +25,16 @@ internal sealed class OrderStore(Database database, TimeProvider clock)
     public Order? Find(long parentId, string code) => database.Sql.Query(
         $"SELECT Id FROM Orders WHERE ParentId = {parentId} AND Code = {code}", row => Find(row.GetInt64(0))).SingleOrDefault();
 
+    /// <summary>Adds an order, unless the family has so many waiting to be paid that it would only fill the disk.</summary>
     public Order Add(long parentId, string code, IReadOnlyList<Subject> subjects)
     {
+        var now = clock.GetUtcNow().ToUnixTimeMilliseconds();
+        if (database.Sql.Number($"SELECT count(*) FROM Orders WHERE ParentId = {parentId} AND PaidThrough IS NULL AND ExpiresAt >= {now}")
+            >= MaxWaiting)
+        {
+            notices.Tell("orders", $"An order was refused: family {parentId} has {MaxWaiting} waiting to be paid, the most allowed.");
+            throw new Refusal("未支付的订单太多，请稍后再试", ReplyCode.TooOften);
+        }
         var title = string.Join('、', subjects.Select(subject => subject.SubjectName));
         var cents = (long)Math.Round(subjects.Sum(subject => subject.PromotionPrice) * Order.CentsPerYuan);
         var expiresAt = (clock.GetUtcNow() + TimeToPay).ToUnixTimeMilliseconds();

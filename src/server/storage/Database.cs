@@ -30,6 +30,12 @@ internal sealed class Database : IAsyncDisposable
             if (Sql.Number($"PRAGMA user_version") == 0)
                 CreateTables();
         }
+        catch (SqliteException error)
+        {
+            _connection.Dispose();
+            // SQLite's own words do not say which file.
+            throw new IOException($"{path}: {error.Message}", error);
+        }
         catch
         {
             _connection.Dispose();

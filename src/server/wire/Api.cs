@@ -1,11 +1,33 @@
 using System.Buffers;
+using Microsoft.Data.Sqlite;
 
 namespace Obrek.Server;
 
 /// <summary>The frame around every endpoint: reads the body, finds the caller, runs one transaction, writes the envelope.</summary>
-internal sealed class Api(Database database, AccountStore accounts, Origins origins, ILogger logger)
+internal sealed class Api(Database database, AccountStore accounts, Origins origins, LimitNotices notices, ILogger logger)
 {
     private const int MaxBodyBytes = 1024 * 1024;
+
+    /// <summary>The whole body, in the real time: a body that is still coming after it holds its memory for nothing.</summary>
+    private static readonly TimeSpan BodyDeadline = TimeSpan.FromSeconds(30);
+
+    /// <summary>
+    /// A reply must be taken within these seconds and one more for each <see cref="ReplyRate"/> bytes, in the real time,
+    /// or its connection is dropped and the reply with it. The app's replies take a few kilobytes, which it reads at once.
+    /// </summary>
+    private static readonly TimeSpan ReplyGrace = TimeSpan.FromSeconds(5);
+
+    private const double ReplyRate = 256 * 1024;
+
+    /// <summary>
+    /// Replies above <see cref="SmallReply"/> bytes that may be under way at once, in bytes, so that unread ones cannot
+    /// pile up in memory until their deadlines. The app's replies are far smaller, and never wait for room.
+    /// </summary>
+    private const long LargeReplies = 64 * 1024 * 1024;
+
+    private const int SmallReply = 256 * 1024;
+
+    private long _largeReplies;
 
     private readonly Dictionary<string, Func<HttpRequest, byte[], Task<object>>> _endpoints = [];
 
@@ -24,18 +46,62 @@ internal sealed class Api(Database database, AccountStore accounts, Origins orig
             return handle(caller, body);
         });
 
-    public async Task ServeAsync(HttpContext context) => await WriteAsync(context, await AnswerAsync(context.Request));
+    public async Task ServeAsync(HttpContext context)
+    {
+        var reply = Wire.Write(await AnswerAsync(context.Request));
+        if (reply.Length <= SmallReply)
+        {
+            await WriteAsync(context, reply);
+            return;
+        }
+        if (Interlocked.Add(ref _largeReplies, reply.Length) <= LargeReplies)
+        {
+            try
+            {
+                await WriteAsync(context, reply);
+            }
+            finally
+            {
+                Interlocked.Add(ref _largeReplies, -reply.Length);
+            }
+            return;
+        }
+        Interlocked.Add(ref _largeReplies, -reply.Length);
+        notices.Tell("replies", $"A reply was refused: {LargeReplies / (1024 * 1024)} MiB of large replies wait for their callers to read them.");
+        await WriteAsync(context, Wire.Write(new Envelope(ReplyCode.TooOften, "服务器繁忙，请稍后再试")));
+    }
+
+    /// <summary>Says whether the error comes of a full disk, which the server outlives: a save works again once there is room.</summary>
+    public static bool IsDiskFull(Exception error)
+    {
+        const int SqliteFull = 13, UnixNoSpace = 28;
+        const int WindowsDiskFull = unchecked((int)0x80070070), WindowsHandleDiskFull = unchecked((int)0x80070027);
+        return error switch
+        {
+            SqliteException sqlite => (sqlite.SqliteErrorCode & 0xff) == SqliteFull,
+            IOException io => io.HResult is UnixNoSpace or WindowsDiskFull or WindowsHandleDiskFull,
+            _ => error.InnerException is { } inner && IsDiskFull(inner),
+        };
+    }
 
     /// <summary>Answers with the refusal's envelope, for a request that never reaches an endpoint.</summary>
     public static Task RefuseAsync(HttpContext context, Refusal refusal) =>
-        WriteAsync(context, new Envelope(refusal.Code, refusal.Message));
+        WriteAsync(context, Wire.Write(new Envelope(refusal.Code, refusal.Message)));
 
-    private static async Task WriteAsync(HttpContext context, Envelope envelope)
+    private static async Task WriteAsync(HttpContext context, byte[] reply)
     {
-        var reply = Wire.Write(envelope);
         context.Response.ContentType = "application/json; charset=utf-8";
         context.Response.ContentLength = reply.Length;
-        await context.Response.Body.WriteAsync(reply);
+        // Only the API's replies: a paused video reads nothing for as long as it likes.
+        using var deadline = new CancellationTokenSource(ReplyGrace + reply.Length / ReplyRate * TimeSpan.FromSeconds(1));
+        try
+        {
+            await context.Response.Body.WriteAsync(reply, deadline.Token);
+        }
+        catch (OperationCanceledException) when (deadline.IsCancellationRequested)
+        {
+            context.Abort();
+        }
     }
 
     private void Add<TBody>(string path, Func<HttpRequest, TBody, object> handle) where TBody : class =>
@@ -57,6 +123,12 @@ internal sealed class Api(Database database, AccountStore accounts, Origins orig
         {
             return new Envelope(refusal.Code, refusal.Message);
         }
+        catch (Exception error) when (IsDiskFull(error))
+        {
+            // Not a fault to trace at each request: the person at the server can mend it, and nothing was changed.
+            notices.Tell("disk", "The disk of the data folder is full: saves and sign-ins are refused until there is room again.");
+            return new Envelope(ReplyCode.ServerFault, "服务器磁盘已满，请清理空间后再试");
+        }
         catch (Exception error) when (error is not OperationCanceledException)
         {
             logger.LogError(error, "{Path} failed", request.Path);
@@ -64,11 +136,12 @@ internal sealed class Api(Database database, AccountStore accounts, Origins orig
         }
     }
 
-    private static async Task<byte[]> ReadBodyAsync(HttpRequest request)
+    private async Task<byte[]> ReadBodyAsync(HttpRequest request)
     {
+        using var deadline = new CancellationTokenSource(BodyDeadline);
         try
         {
-            var read = await request.BodyReader.ReadAtLeastAsync(MaxBodyBytes + 1);
+            var read = await request.BodyReader.ReadAtLeastAsync(MaxBodyBytes + 1, deadline.Token);
             var body = read.Buffer.Length <= MaxBodyBytes ? read.Buffer.ToArray() : null;
             request.BodyReader.AdvanceTo(read.Buffer.End);
             return body ?? throw new Refusal("请求的内容太大", ReplyCode.TooLarge);
@@ -77,6 +150,12 @@ internal sealed class Api(Database database, AccountStore accounts, Origins orig
         {
             // The client broke off, which is no fault of the server's.
             throw Refusal.Malformed();
+        }
+        catch (OperationCanceledException) when (deadline.IsCancellationRequested)
+        {
+            notices.Tell("bodies", $"A request was dropped: its body had not arrived after {BodyDeadline.TotalSeconds:0} seconds.");
+            request.HttpContext.Abort();
+            throw new Refusal("请求的内容太慢", ReplyCode.Malformed);
         }
     }
 
