@@ -67,6 +67,7 @@ public sealed class LocalServer : IAsyncDisposable
     {
         // The lock comes first: devices that have joined another's server keep trying for it.
         var folder = Hold(new DataFolder(options.DataDirectory));
+        var notices = new LimitNotices(options.Clock, options.Logger);
         // Every connection takes an open file, and the soft limit is often a small part of what the system allows.
         var openFiles = OpenFiles.RaiseLimit();
         // Readying TLS takes longest, and opening the database next, so they run beside all that follows. Reading the
@@ -88,7 +89,7 @@ public sealed class LocalServer : IAsyncDisposable
         CertificatePath = folder.CertificatePath;
         options.Listening?.Invoke(Address);
         var limits = Hold(new CallerLimits(options.Limits, options.Clock));
-        var host = HttpsHost.Build(port, tls, new ConnectionLimits(options.Limits, openFiles));
+        var host = HttpsHost.Build(port, tls, new ConnectionLimits(options.Limits, openFiles), new HeaderLimits(notices));
         _cleanUp.Push(() => HttpsHost.StopAsync(host));
 
         var media = Hold(new MediaFiles(options.CatalogueDirectory));

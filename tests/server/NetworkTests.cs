@@ -237,6 +237,29 @@ public class NetworkTests : ServerTest
             Assert.True(tries < 1000, "The place of a closed connection stays taken");
     }
 
+    [Fact]
+    public async Task A_request_with_more_headers_than_the_app_or_a_browser_sends_is_refused_and_the_terminal_says_so()
+    {
+        var log = new LogLines();
+        await Restart(Options with { Logger = log });
+
+        // A browser's visit of a page; then too many headers, and too long ones.
+        foreach (var (count, length, answer) in new[]
+        {
+            (24, 80, HttpStatusCode.OK),
+            (40, 8, HttpStatusCode.RequestHeaderFieldsTooLarge),
+            (12, 700, HttpStatusCode.RequestHeaderFieldsTooLarge),
+        })
+        {
+            using var request = new HttpRequestMessage(HttpMethod.Get, "/about/complaints.html");
+            for (var index = 0; index < count; index++)
+                request.Headers.TryAddWithoutValidation($"X-Browser-{index}", new string('a', length));
+            using var reply = await Http.SendAsync(request);
+            Assert.Equal(answer, reply.StatusCode);
+        }
+        Assert.Single(log.Lines, line => line.Contains("40 headers or 8 KB"));
+    }
+
     /// <summary>A connection from the address, through its TLS handshake; null if the server closes it first.</summary>
     private async Task<SslStream?> TryHandshake(IPAddress local)
     {

@@ -13,11 +13,13 @@ internal static class HttpsHost
 {
     /// <param name="tls">The certificate and its chain, which may still be in the making.</param>
     /// <param name="connections">Admits each connection, before its handshake.</param>
-    public static WebApplication Build(ListeningPort port, Task<SslStreamCertificateContext> tls, ConnectionLimits connections)
+    /// <param name="headers">Hears of the requests refused for their headers.</param>
+    public static WebApplication Build(ListeningPort port, Task<SslStreamCertificateContext> tls, ConnectionLimits connections, HeaderLimits headers)
     {
         var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions { ContentRootPath = AppContext.BaseDirectory });
         builder.Services.AddSingleton<IHostLifetime, GuestLifetime>();
         builder.WebHost.UseKestrelCore();
+        builder.Logging.AddProvider(headers).AddFilter<HeaderLimits>((category, _) => category == HeaderLimits.Category);
         builder.WebHost.UseSockets(transport =>
             transport.CreateBoundListenSocket = address => port.Sockets.Single(socket => address.Equals(socket.LocalEndPoint)));
         builder.WebHost.ConfigureKestrel(kestrel =>
@@ -27,6 +29,8 @@ internal static class HttpsHost
             kestrel.Limits.MaxRequestBodySize = null;
             // A paused video reads nothing for as long as it likes.
             kestrel.Limits.MinResponseDataRate = null;
+            kestrel.Limits.MaxRequestHeaderCount = HeaderLimits.Count;
+            kestrel.Limits.MaxRequestHeadersTotalSize = HeaderLimits.TotalBytes;
             foreach (var socket in port.Sockets)
             {
                 kestrel.Listen(socket.LocalEndPoint!, listener =>
