@@ -31,4 +31,7 @@ public sealed record ServerLimits
 
     /// <summary>Open connections in all, fewer if the limit of open files leaves no room for them.</summary>
     public int Connections { get; init; } = 1000;
+
+    /// <summary>Requests of one remote address that may wait for their turn at the database; a further one gets code 429.</summary>
+    public int WaitingPerAddress { get; init; } = 64;
 }

@@ -3,7 +3,9 @@ using System.Net.Security;
 using System.Net.Sockets;
 using System.Security.Cryptography;
 using System.Security.Cryptography.X509Certificates;
+using System.Text;
 using System.Text.RegularExpressions;
+using System.Threading.Channels;
 
 namespace Obrek.Tests;
 
@@ -260,6 +262,43 @@ public class NetworkTests : ServerTest
         Assert.Single(log.Lines, line => line.Contains("40 headers or 8 KB"));
     }
 
+    [Fact]
+    public async Task Addresses_take_turns_at_the_database_however_many_requests_each_has_waiting()
+    {
+        using var sms = new HeldSms();
+        var log = new LogLines();
+        await Restart(Options with { Sms = sms, Logger = log, Limits = new ServerLimits { WaitingPerAddress = 2 } });
+        using var guest = ApiClient.Connect(Server.Address, Server.CertificatePath, s_otherLoopback);
+        using var family = ApiClient.Connect(Server.Address, Server.CertificatePath, IPAddress.Parse("127.0.0.3"));
+
+        // The guest's first code holds the turn while its SMS goes out; meanwhile each address fills its line.
+        var first = new ApiClient(() => guest).Post(SendCode, new { mobile = "13900000000" });
+        Assert.Equal("13900000000", await sms.Held());
+        var waiting = (await FillLine(guest, "1390000000")).Concat(await FillLine(family, "1380000000")).ToList();
+
+        sms.LetGo();
+        var turns = new List<string>();
+        foreach (var _ in waiting)
+        {
+            turns.Add((await sms.Held())[..3]);
+            sms.LetGo();
+        }
+        Assert.Equal(["139", "138", "139", "138"], turns);
+        Assert.All(await Task.WhenAll([first, .. waiting]), reply => Assert.Equal(0, reply.Code));
+        Assert.Single(log.Lines, line => line.Contains("127.0.0.2") && line.Contains("2 waiting"));
+    }
+
+    /// <summary>Asks for three codes at once from the address, of which the line takes two; those are returned.</summary>
+    private static async Task<List<Task<Reply>>> FillLine(HttpClient from, string phones)
+    {
+        var device = new ApiClient(() => from);
+        var asked = Enumerable.Range(1, 3).Select(index => device.Post(SendCode, new { mobile = phones + index })).ToList();
+        var refused = await Task.WhenAny(asked);
+        (await refused).Refused("服务器正忙");
+        asked.Remove(refused);
+        return asked;
+    }
+
     /// <summary>A connection from the address, through its TLS handshake; null if the server closes it first.</summary>
     private async Task<SslStream?> TryHandshake(IPAddress local)
     {
@@ -345,5 +384,31 @@ public class NetworkTests : ServerTest
         using var certificate = request.CreateSelfSigned(now.AddDays(-1), now.AddYears(10));
         File.WriteAllText(key, ecdsa.ExportPkcs8PrivateKeyPem());
         File.WriteAllText(pem, certificate.ExportCertificatePem());
+    }
+
+    /// <summary>An SMS gateway that holds each message, and the turn of the request that sends it, until it is let go.</summary>
+    private sealed class HeldSms : TextWriter
+    {
+        private readonly Channel<string> _phones = Channel.CreateUnbounded<string>();
+        private readonly SemaphoreSlim _letGo = new(0);
+
+        public override Encoding Encoding => Encoding.UTF8;
+
+        public override void WriteLine(string? value)
+        {
+            _phones.Writer.TryWrite(value!.Split(' ')[1]);
+            _letGo.Wait();
+        }
+
+        /// <summary>The phone of the next message held.</summary>
+        public async Task<string> Held() => await _phones.Reader.ReadAsync();
+
+        public void LetGo() => _letGo.Release();
+
+        protected override void Dispose(bool disposing)
+        {
+            _letGo.Dispose();
+            base.Dispose(disposing);
+        }
     }
 }
