@@ -283,7 +283,7 @@ public class NetworkTests : ServerTest
             turns.Add((await sms.Held())[..3]);
             sms.LetGo();
         }
-        Assert.Equal(["139", "138", "139", "138"], turns);
+        Assert.Equal(["138", "139", "138", "139"], turns);
         Assert.All(await Task.WhenAll([first, .. waiting]), reply => Assert.Equal(0, reply.Code));
         Assert.Single(log.Lines, line => line.Contains("127.0.0.2") && line.Contains("2 waiting"));
     }
@@ -297,6 +297,20 @@ public class NetworkTests : ServerTest
         (await refused).Refused("服务器正忙");
         asked.Remove(refused);
         return asked;
+    }
+
+    [Fact]
+    public async Task An_address_waits_for_its_own_handshakes_while_another_goes_on()
+    {
+        using var stalled = await StalledHandshake(s_otherLoopback);
+        var waiting = TryHandshake(s_otherLoopback);
+        var other = IPAddress.Parse("127.0.0.3");
+        using (await Handshake(other))
+        using (await Handshake(other))
+            Assert.False(waiting.IsCompleted, "A handshake went on beside one of the same address's");
+
+        stalled.Dispose();
+        using var afterwards = Assert.IsType<SslStream>(await waiting);
     }
 
     /// <summary>A connection from the address, through its TLS handshake; null if the server closes it first.</summary>
@@ -319,6 +333,25 @@ public class NetworkTests : ServerTest
     }
 
     private async Task<SslStream> Handshake(IPAddress local) => Assert.IsType<SslStream>(await TryHandshake(local));
+
+    /// <summary>
+    /// A handshake from the address that the server has answered and that never ends: the client's last message of it is
+    /// never sent.
+    /// </summary>
+    private async Task<SslStream> StalledHandshake(IPAddress local)
+    {
+        var tcp = new Socket(SocketType.Stream, ProtocolType.Tcp);
+        tcp.Bind(new IPEndPoint(local, 0));
+        await tcp.ConnectAsync(IPAddress.Loopback, Port);
+        var tls = new SslStream(new FirstWriteOnly(new NetworkStream(tcp, ownsSocket: true)), false, (_, _, _, _) => true);
+        // With TLS 1.3 the client is done once it has sent its last message, which the server waits for.
+        await tls.AuthenticateAsClientAsync(new SslClientAuthenticationOptions
+        {
+            TargetHost = "localhost",
+            EnabledSslProtocols = System.Security.Authentication.SslProtocols.Tls13,
+        });
+        return tls;
+    }
 
     private async Task Refused(IPAddress local) => Assert.Null(await TryHandshake(local));
 
@@ -408,6 +441,52 @@ public class NetworkTests : ServerTest
         protected override void Dispose(bool disposing)
         {
             _letGo.Dispose();
+            base.Dispose(disposing);
+        }
+    }
+
+    /// <summary>Sends what is first written to it, and nothing after.</summary>
+    private sealed class FirstWriteOnly(Stream inner) : Stream
+    {
+        private bool _written;
+
+        public override bool CanRead => true;
+
+        public override bool CanSeek => false;
+
+        public override bool CanWrite => true;
+
+        public override long Length => throw new NotSupportedException();
+
+        public override long Position { get => throw new NotSupportedException(); set => throw new NotSupportedException(); }
+
+        public override int Read(byte[] buffer, int offset, int count) => inner.Read(buffer, offset, count);
+
+        public override ValueTask<int> ReadAsync(Memory<byte> buffer, CancellationToken cancellationToken = default) =>
+            inner.ReadAsync(buffer, cancellationToken);
+
+        public override void Write(byte[] buffer, int offset, int count) => WriteAsync(buffer.AsMemory(offset, count)).AsTask().Wait();
+
+        public override ValueTask WriteAsync(ReadOnlyMemory<byte> buffer, CancellationToken cancellationToken = default)
+        {
+            if (_written)
+                return ValueTask.CompletedTask;
+            _written = true;
+            return inner.WriteAsync(buffer, cancellationToken);
+        }
+
+        public override void Flush()
+        {
+        }
+
+        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+
+        public override void SetLength(long value) => throw new NotSupportedException();
+
+        protected override void Dispose(bool disposing)
+        {
+            if (disposing)
+                inner.Dispose();
             base.Dispose(disposing);
         }
     }

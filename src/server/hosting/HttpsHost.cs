@@ -16,6 +16,7 @@ internal static class HttpsHost
     /// <param name="headers">Hears of the requests refused for their headers.</param>
     public static WebApplication Build(ListeningPort port, Task<SslStreamCertificateContext> tls, ConnectionLimits connections, HeaderLimits headers)
     {
+        var handshakes = new Handshakes();
         var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions { ContentRootPath = AppContext.BaseDirectory });
         builder.Services.AddSingleton<IHostLifetime, GuestLifetime>();
         builder.WebHost.UseKestrelCore();
@@ -37,9 +38,19 @@ internal static class HttpsHost
                 {
                     listener.Protocols = HttpProtocols.Http1;
                     listener.Use(next => connection => connections.AdmitAsync(connection, next));
+                    listener.Use(next => connection => handshakes.AdmitAsync(connection, next));
                     listener.UseHttps(new TlsHandshakeCallbackOptions
                     {
-                        OnConnection = async _ => new SslServerAuthenticationOptions { ServerCertificateContext = await tls },
+                        OnConnection = async context =>
+                        {
+                            await handshakes.BeginAsync(context.Connection);
+                            return new SslServerAuthenticationOptions { ServerCertificateContext = await tls };
+                        },
+                    });
+                    listener.Use(next => connection =>
+                    {
+                        handshakes.End(connection);
+                        return next(connection);
                     });
                 });
             }

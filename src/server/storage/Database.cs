@@ -24,7 +24,7 @@ internal sealed class Database : IAsyncDisposable
     /// <param name="waitingPerCaller">The requests that one caller may have waiting for their turn.</param>
     public Database(string path, int waitingPerCaller, LimitNotices notices)
     {
-        _turn = new FairLine(waitingPerCaller);
+        _turn = new FairLine(turns: 1, turnsPerCaller: 1, waitingPerCaller);
         _waitingPerCaller = waitingPerCaller;
         _notices = notices;
         // SQLite gives the -wal and -shm files the database's own mode. Those that a crash left behind are kept private too.
@@ -59,7 +59,7 @@ internal sealed class Database : IAsyncDisposable
     public async Task<T> TransactAsync<T>(AddressKey caller, Func<T> work)
     {
         if (await _turn.WaitAsync(caller))
-            return RunInTurn(work);
+            return RunInTurn(caller, work);
         _notices.Tell("waiting", $"Refused requests from {caller}: it had {_waitingPerCaller} waiting for their turn already");
         throw new Refusal("服务器正忙，请稍后再试", ReplyCode.TooOften);
     }
@@ -68,7 +68,7 @@ internal sealed class Database : IAsyncDisposable
     public async Task<T> TransactAsync<T>(Func<T> work)
     {
         await _turn.WaitAsync(s_housekeeping, mayRefuse: false);
-        return RunInTurn(work);
+        return RunInTurn(s_housekeeping, work);
     }
 
     /// <summary>Runs the action once the current transaction is committed and before the next one begins.</summary>
@@ -82,10 +82,10 @@ internal sealed class Database : IAsyncDisposable
         await _turn.WaitAsync(s_housekeeping, mayRefuse: false);
         _closed = true;
         _connection.Dispose();
-        _turn.Leave();
+        _turn.Leave(s_housekeeping);
     }
 
-    private T RunInTurn<T>(Func<T> work)
+    private T RunInTurn<T>(AddressKey caller, Func<T> work)
     {
         try
         {
@@ -98,7 +98,7 @@ internal sealed class Database : IAsyncDisposable
         finally
         {
             _afterCommit.Clear();
-            _turn.Leave();
+            _turn.Leave(caller);
         }
     }
 
