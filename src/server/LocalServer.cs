@@ -89,7 +89,7 @@ public sealed class LocalServer : IAsyncDisposable
         CertificatePath = folder.CertificatePath;
         options.Listening?.Invoke(Address);
         var limits = Hold(new CallerLimits(options.Limits, options.Clock));
-        var host = HttpsHost.Build(port, tls, new ConnectionLimits(options.Limits, openFiles), new HeaderLimits(notices));
+        var host = HttpsHost.Build(port, tls, new ConnectionLimits(options.Limits, openFiles), new HeaderLimits(notices), options.Limits);
         _cleanUp.Push(() => HttpsHost.StopAsync(host));
 
         var media = Hold(new MediaFiles(options.CatalogueDirectory));

@@ -34,4 +34,7 @@ public sealed record ServerLimits
 
     /// <summary>Requests of one remote address that may wait for their turn at the database; a further one gets code 429.</summary>
     public int WaitingPerAddress { get; init; } = 64;
+
+    /// <summary>Connections of one remote address that may read and answer requests at once; the others wait their turn.</summary>
+    public int BusyConnectionsPerAddress { get; init; } = 2;
 }

@@ -267,7 +267,7 @@ public class NetworkTests : ServerTest
     {
         using var sms = new HeldSms();
         var log = new LogLines();
-        await Restart(Options with { Sms = sms, Logger = log, Limits = new ServerLimits { WaitingPerAddress = 2 } });
+        await Restart(Options with { Sms = sms, Logger = log, Limits = new ServerLimits { WaitingPerAddress = 2, BusyConnectionsPerAddress = 4 } });
         using var guest = ApiClient.Connect(Server.Address, Server.CertificatePath, s_otherLoopback);
         using var family = ApiClient.Connect(Server.Address, Server.CertificatePath, IPAddress.Parse("127.0.0.3"));
 

@@ -14,9 +14,11 @@ internal static class HttpsHost
     /// <param name="tls">The certificate and its chain, which may still be in the making.</param>
     /// <param name="connections">Admits each connection, before its handshake.</param>
     /// <param name="headers">Hears of the requests refused for their headers.</param>
-    public static WebApplication Build(ListeningPort port, Task<SslStreamCertificateContext> tls, ConnectionLimits connections, HeaderLimits headers)
+    public static WebApplication Build(
+        ListeningPort port, Task<SslStreamCertificateContext> tls, ConnectionLimits connections, HeaderLimits headers, ServerLimits limits)
     {
         var handshakes = new Handshakes();
+        var work = new Work(limits);
         var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions { ContentRootPath = AppContext.BaseDirectory });
         builder.Services.AddSingleton<IHostLifetime, GuestLifetime>();
         builder.WebHost.UseKestrelCore();
@@ -50,7 +52,7 @@ internal static class HttpsHost
                     listener.Use(next => connection =>
                     {
                         handshakes.End(connection);
-                        return next(connection);
+                        return work.AdmitAsync(connection, next);
                     });
                 });
             }
