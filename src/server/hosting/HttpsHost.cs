@@ -41,6 +41,7 @@ internal static class HttpsHost
                     listener.Protocols = HttpProtocols.Http1;
                     listener.Use(next => connection => connections.AdmitAsync(connection, next));
                     listener.Use(next => connection => handshakes.AdmitAsync(connection, next));
+                    listener.Use(next => connection => work.AdmitAsync(connection, next));
                     listener.UseHttps(new TlsHandshakeCallbackOptions
                     {
                         OnConnection = async context =>
@@ -52,7 +53,8 @@ internal static class HttpsHost
                     listener.Use(next => connection =>
                     {
                         handshakes.End(connection);
-                        return work.AdmitAsync(connection, next);
+                        Work.Begin(connection);
+                        return next(connection);
                     });
                 });
             }
