@@ -288,6 +288,29 @@ public class NetworkTests : ServerTest
         Assert.Single(log.Lines, line => line.Contains("127.0.0.2") && line.Contains("2 waiting"));
     }
 
+    [Fact]
+    public async Task An_address_has_one_connection_at_work_at_once_and_its_others_wait_their_turn()
+    {
+        using var sms = new HeldSms();
+        await Restart(Options with { Sms = sms, Limits = new ServerLimits { WaitingPerAddress = 1, BusyConnectionsPerAddress = 1 } });
+        using var guest = ApiClient.Connect(Server.Address, Server.CertificatePath, s_otherLoopback);
+        var device = new ApiClient(() => guest);
+
+        // At work, the first holds the database; the others wait for the address's turn, not at the database, where the
+        // second of them would be refused. Meanwhile another address is served.
+        var first = device.Post(SendCode, new { mobile = "13900000000" });
+        Assert.Equal("13900000000", await sms.Held());
+        List<Task<Reply>> others = [.. Enumerable.Range(1, 3).Select(index => device.Post(SendCode, new { mobile = $"1390000000{index}" }))];
+        using (var other = ApiClient.Connect(Server.Address, Server.CertificatePath, IPAddress.Parse("127.0.0.3")))
+        using (var page = await other.GetAsync("/about/complaints.html"))
+            Assert.Equal(HttpStatusCode.OK, page.StatusCode);
+
+        var all = Task.WhenAll([first, .. others]);
+        for (sms.LetGo(); !all.IsCompleted; sms.LetGo())
+            await Task.WhenAny(sms.Held(), all);
+        Assert.All(await all, reply => Assert.Equal(0, reply.Code));
+    }
+
     /// <summary>Asks for three codes at once from the address, of which the line takes two; those are returned.</summary>
     private static async Task<List<Task<Reply>>> FillLine(HttpClient from, string phones)
     {

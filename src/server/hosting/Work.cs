@@ -68,7 +68,17 @@ internal sealed class Work(ServerLimits limits)
         public Task BeginAsync()
         {
             lock (_lock)
-                return _held || _closed ? Task.CompletedTask : _asking ??= AskAsync();
+            {
+                if (_held || _closed)
+                    return Task.CompletedTask;
+                if (_asking is { } asking)
+                    return asking;
+                var waiting = line.WaitAsync(key, mayRefuse: false);
+                if (!waiting.IsCompleted)
+                    return _asking = TakeAsync(waiting);
+                _held = true;
+                return Task.CompletedTask;
+            }
         }
 
         public void End()
@@ -90,9 +100,9 @@ internal sealed class Work(ServerLimits limits)
             End();
         }
 
-        private async Task AskAsync()
+        private async Task TakeAsync(Task<bool> waiting)
         {
-            await line.WaitAsync(key, mayRefuse: false);
+            await waiting;
             lock (_lock)
             {
                 _asking = null;
