@@ -67,6 +67,7 @@ public sealed class LocalServer : IAsyncDisposable
     {
         // The lock comes first: devices that have joined another's server keep trying for it.
         var folder = Hold(new DataFolder(options.DataDirectory));
+        var notices = new LimitNotices(options.Clock, options.Logger);
         // Every connection takes an open file, and the soft limit is often a small part of what the system allows.
         var openFiles = OpenFiles.RaiseLimit();
         // Readying TLS takes longest, and opening the database next, so they run beside all that follows. Reading the
@@ -79,7 +80,7 @@ public sealed class LocalServer : IAsyncDisposable
             var (serving, authority) = await certificate;
             return SslStreamCertificateContext.Create(serving, additionalCertificates: [authority], offline: true);
         });
-        var database = HoldOpening(() => new Database(folder.DatabasePath), opened => opened.DisposeAsync());
+        var database = HoldOpening(() => new Database(folder.DatabasePath, options.Limits.WaitingPerAddress, notices), opened => opened.DisposeAsync());
         var catalogue = Task.Run(() => Catalogue.Load(options.CatalogueDirectory, options.Logger));
 
         var port = Hold(ListeningPort.Open(options.Port, folder.LastPort, options.Listen));
@@ -87,10 +88,9 @@ public sealed class LocalServer : IAsyncDisposable
         NetworkAddresses = [.. forOthers.Select(address => ServerNames.AddressOf(address, port.Number))];
         CertificatePath = folder.CertificatePath;
         options.Listening?.Invoke(Address);
-        var notices = new LimitNotices(options.Clock, options.Logger);
         var limits = Hold(new CallerLimits(options.Limits, options.Clock, notices));
         var connections = new ConnectionLimits(options.Limits, openFiles, notices);
-        var host = HttpsHost.Build(port, tls, connections, options.RemoteEndPoints);
+        var host = HttpsHost.Build(port, tls, connections, new HeaderLimits(notices), options.Limits, options.RemoteEndPoints);
         _cleanUp.Push(() => HttpsHost.StopAsync(host));
 
         var media = Hold(new MediaFiles(options.CatalogueDirectory));

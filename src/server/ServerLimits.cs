@@ -46,4 +46,10 @@ public sealed record ServerLimits
     /// from an address that holds fewer than the address holding the most takes one of that address's.
     /// </summary>
     public int Connections { get; init; } = 1000;
+
+    /// <summary>Requests of one remote address that may wait for their turn at the database; a further one gets code 429.</summary>
+    public int WaitingPerAddress { get; init; } = 64;
+
+    /// <summary>Connections of one remote address that may read and answer requests at once; the others wait their turn.</summary>
+    public int BusyConnectionsPerAddress { get; init; } = 2;
 }

@@ -36,9 +36,13 @@ internal sealed class Site
             return _channel.ServeAsync(context);
 
         var path = request.Path.Value ?? "";
-        var file = HttpMethods.IsGet(request.Method) || HttpMethods.IsHead(request.Method)
-            ? AboutPages.Find(path) ?? _media.Find(path)
-            : null;
-        return (file ?? Results.NotFound()).ExecuteAsync(context);
+        if (!HttpMethods.IsGet(request.Method) && !HttpMethods.IsHead(request.Method))
+            return Results.NotFound().ExecuteAsync(context);
+        if (_media.Find(path) is { } media)
+        {
+            Work.GiveUp(context);
+            return media.ExecuteAsync(context);
+        }
+        return (AboutPages.Find(path) ?? Results.NotFound()).ExecuteAsync(context);
     }
 }

@@ -3,7 +3,9 @@ using System.Net.Security;
 using System.Net.Sockets;
 using System.Security.Cryptography;
 using System.Security.Cryptography.X509Certificates;
+using System.Text;
 using System.Text.RegularExpressions;
+using System.Threading.Channels;
 
 namespace Obrek.Tests;
 
@@ -256,7 +258,123 @@ public class NetworkTests : ServerTest
 
     private Task<SslStream?> TryHandshake(IPAddress local) => Handshakes.TryFrom(local, Port);
 
+    [Fact]
+    public async Task A_request_with_more_headers_than_the_app_or_a_browser_sends_is_refused_and_the_terminal_says_so()
+    {
+        var log = new LogLines();
+        await Restart(Options with { Logger = log });
+
+        // A browser's visit of a page; then too many headers, and too long ones.
+        foreach (var (count, length, answer) in new[]
+        {
+            (24, 80, HttpStatusCode.OK),
+            (40, 8, HttpStatusCode.RequestHeaderFieldsTooLarge),
+            (12, 700, HttpStatusCode.RequestHeaderFieldsTooLarge),
+        })
+        {
+            using var request = new HttpRequestMessage(HttpMethod.Get, "/about/complaints.html");
+            for (var index = 0; index < count; index++)
+                request.Headers.TryAddWithoutValidation($"X-Browser-{index}", new string('a', length));
+            using var reply = await Http.SendAsync(request);
+            Assert.Equal(answer, reply.StatusCode);
+        }
+        Assert.Single(log.Lines, line => line.Contains("40 headers or 8 KB"));
+    }
+
+    [Fact]
+    public async Task Addresses_take_turns_at_the_database_however_many_requests_each_has_waiting()
+    {
+        using var sms = new HeldSms();
+        var log = new LogLines();
+        await Restart(Options with { Sms = sms, Logger = log, Limits = new ServerLimits { WaitingPerAddress = 2, BusyConnectionsPerAddress = 4 } });
+        using var guest = ApiClient.Connect(Server.Address, Server.CertificatePath, s_otherLoopback);
+        using var family = ApiClient.Connect(Server.Address, Server.CertificatePath, IPAddress.Parse("127.0.0.3"));
+
+        // The guest's first code holds the turn while its SMS goes out; meanwhile each address fills its line.
+        var first = new ApiClient(() => guest).Post(SendCode, new { mobile = "13900000000" });
+        Assert.Equal("13900000000", await sms.Held());
+        var waiting = (await FillLine(guest, "1390000000")).Concat(await FillLine(family, "1380000000")).ToList();
+
+        sms.LetGo();
+        var turns = new List<string>();
+        foreach (var _ in waiting)
+        {
+            turns.Add((await sms.Held())[..3]);
+            sms.LetGo();
+        }
+        Assert.Equal(["138", "139", "138", "139"], turns);
+        Assert.All(await Task.WhenAll([first, .. waiting]), reply => Assert.Equal(0, reply.Code));
+        Assert.Single(log.Lines, line => line.Contains("127.0.0.2") && line.Contains("2 waiting"));
+    }
+
+    [Fact]
+    public async Task An_address_has_one_connection_at_work_at_once_and_its_others_wait_their_turn()
+    {
+        using var sms = new HeldSms();
+        await Restart(Options with { Sms = sms, Limits = new ServerLimits { WaitingPerAddress = 1, BusyConnectionsPerAddress = 1 } });
+        using var guest = ApiClient.Connect(Server.Address, Server.CertificatePath, s_otherLoopback);
+        var device = new ApiClient(() => guest);
+
+        // At work, the first holds the database; the others wait for the address's turn, not at the database, where the
+        // second of them would be refused. Meanwhile another address is served.
+        var first = device.Post(SendCode, new { mobile = "13900000000" });
+        Assert.Equal("13900000000", await sms.Held());
+        List<Task<Reply>> others = [.. Enumerable.Range(1, 3).Select(index => device.Post(SendCode, new { mobile = $"1390000000{index}" }))];
+        using (var other = ApiClient.Connect(Server.Address, Server.CertificatePath, IPAddress.Parse("127.0.0.3")))
+        using (var page = await other.GetAsync("/about/complaints.html"))
+            Assert.Equal(HttpStatusCode.OK, page.StatusCode);
+
+        var all = Task.WhenAll([first, .. others]);
+        for (sms.LetGo(); !all.IsCompleted; sms.LetGo())
+            await Task.WhenAny(sms.Held(), all);
+        Assert.All(await all, reply => Assert.Equal(0, reply.Code));
+    }
+
+    /// <summary>Asks for three codes at once from the address, of which the line takes two; those are returned.</summary>
+    private static async Task<List<Task<Reply>>> FillLine(HttpClient from, string phones)
+    {
+        var device = new ApiClient(() => from);
+        var asked = Enumerable.Range(1, 3).Select(index => device.Post(SendCode, new { mobile = phones + index })).ToList();
+        var refused = await Task.WhenAny(asked);
+        (await refused).Refused("服务器正忙");
+        asked.Remove(refused);
+        return asked;
+    }
+
+    [Fact]
+    public async Task An_address_waits_for_its_own_handshakes_while_another_goes_on()
+    {
+        using var stalled = await StalledHandshake(s_otherLoopback);
+        var waiting = TryHandshake(s_otherLoopback);
+        var other = IPAddress.Parse("127.0.0.3");
+        using (await Handshake(other))
+        using (await Handshake(other))
+            Assert.False(waiting.IsCompleted, "A handshake went on beside one of the same address's");
+
+        stalled.Dispose();
+        using var afterwards = Assert.IsType<SslStream>(await waiting);
+    }
+
     private async Task<SslStream> Handshake(IPAddress local) => Assert.IsType<SslStream>(await TryHandshake(local));
+
+    /// <summary>
+    /// A handshake from the address that the server has answered and that never ends: the client's last message of it is
+    /// never sent.
+    /// </summary>
+    private async Task<SslStream> StalledHandshake(IPAddress local)
+    {
+        var tcp = new Socket(SocketType.Stream, ProtocolType.Tcp);
+        tcp.Bind(new IPEndPoint(local, 0));
+        await tcp.ConnectAsync(IPAddress.Loopback, Port);
+        var tls = new SslStream(new FirstWriteOnly(new NetworkStream(tcp, ownsSocket: true)), false, (_, _, _, _) => true);
+        // With TLS 1.3 the client is done once it has sent its last message, which the server waits for.
+        await tls.AuthenticateAsClientAsync(new SslClientAuthenticationOptions
+        {
+            TargetHost = "localhost",
+            EnabledSslProtocols = System.Security.Authentication.SslProtocols.Tls13,
+        });
+        return tls;
+    }
 
     private async Task Refused(IPAddress local) => Assert.Null(await TryHandshake(local));
 
@@ -320,5 +438,77 @@ public class NetworkTests : ServerTest
         using var certificate = request.CreateSelfSigned(now.AddDays(-1), now.AddYears(10));
         File.WriteAllText(key, ecdsa.ExportPkcs8PrivateKeyPem());
         File.WriteAllText(pem, certificate.ExportCertificatePem());
+    }
+
+    /// <summary>An SMS gateway that holds each message, and the turn of the request that sends it, until it is let go.</summary>
+    private sealed class HeldSms : TextWriter
+    {
+        private readonly Channel<string> _phones = Channel.CreateUnbounded<string>();
+        private readonly SemaphoreSlim _letGo = new(0);
+
+        public override Encoding Encoding => Encoding.UTF8;
+
+        public override void WriteLine(string? value)
+        {
+            _phones.Writer.TryWrite(value!.Split(' ')[1]);
+            _letGo.Wait();
+        }
+
+        /// <summary>The phone of the next message held.</summary>
+        public async Task<string> Held() => await _phones.Reader.ReadAsync();
+
+        public void LetGo() => _letGo.Release();
+
+        protected override void Dispose(bool disposing)
+        {
+            _letGo.Dispose();
+            base.Dispose(disposing);
+        }
+    }
+
+    /// <summary>Sends what is first written to it, and nothing after.</summary>
+    private sealed class FirstWriteOnly(Stream inner) : Stream
+    {
+        private bool _written;
+
+        public override bool CanRead => true;
+
+        public override bool CanSeek => false;
+
+        public override bool CanWrite => true;
+
+        public override long Length => throw new NotSupportedException();
+
+        public override long Position { get => throw new NotSupportedException(); set => throw new NotSupportedException(); }
+
+        public override int Read(byte[] buffer, int offset, int count) => inner.Read(buffer, offset, count);
+
+        public override ValueTask<int> ReadAsync(Memory<byte> buffer, CancellationToken cancellationToken = default) =>
+            inner.ReadAsync(buffer, cancellationToken);
+
+        public override void Write(byte[] buffer, int offset, int count) => WriteAsync(buffer.AsMemory(offset, count)).AsTask().Wait();
+
+        public override ValueTask WriteAsync(ReadOnlyMemory<byte> buffer, CancellationToken cancellationToken = default)
+        {
+            if (_written)
+                return ValueTask.CompletedTask;
+            _written = true;
+            return inner.WriteAsync(buffer, cancellationToken);
+        }
+
+        public override void Flush()
+        {
+        }
+
+        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+
+        public override void SetLength(long value) => throw new NotSupportedException();
+
+        protected override void Dispose(bool disposing)
+        {
+            if (disposing)
+                inner.Dispose();
+            base.Dispose(disposing);
+        }
     }
 }

@@ -1,5 +1,6 @@
 using System.Net;
 using System.Net.WebSockets;
+using System.Text;
 using Microsoft.Data.Sqlite;
 
 namespace Obrek.Tests;
@@ -82,6 +83,28 @@ public class PushTests : ServerTest
         Assert.Empty(await newer.Pushes());
         Clock.Advance(TimeSpan.FromSeconds(30));
         await Assert.ThrowsAsync<WebSocketException>(newer.Pushes);
+    }
+
+    [Fact]
+    public async Task The_parts_of_a_message_that_never_ends_are_no_sign_of_life()
+    {
+        var device = await LogIn();
+        using var channel = await device.Listen(await device.AddChild());
+        var ping = Encoding.UTF8.GetBytes($$"""{"did":"{{device.Did}}","term":1,"msgType":1}""");
+
+        // A heartbeat sent a part every 5 seconds, its last part after 30 seconds in which no message was whole. A round
+        // trip after each part gives the server the time to read it, so that a part taken for a sign of life would show.
+        for (var part = 0; part < 6; part++)
+        {
+            await channel.Socket.SendAsync(ping.AsMemory(part, 1), WebSocketMessageType.Text, endOfMessage: false, default);
+            await device.Children();
+            Clock.Advance(TimeSpan.FromSeconds(5));
+        }
+        await Assert.ThrowsAsync<WebSocketException>(async () =>
+        {
+            await channel.Socket.SendAsync(ping.AsMemory(6), WebSocketMessageType.Text, endOfMessage: true, default);
+            await channel.Receive();
+        });
     }
 
     [Fact]

@@ -5,7 +5,8 @@ namespace Obrek.Server;
 
 /// <summary>
 /// One device's WebSocket. Frames leave through a queue of its own, so a slow device delays nobody else. A socket that
-/// sends nothing for <see cref="Silence"/> on the server's clock is closed: the app beats every five seconds.
+/// sends no whole message for <see cref="Silence"/> on the server's clock is closed: the app beats every five seconds.
+/// A message's parts together hold at most <see cref="MaxMessageBytes"/>.
 /// </summary>
 internal sealed class DeviceSocket : IDisposable
 {
@@ -67,12 +68,13 @@ internal sealed class DeviceSocket : IDisposable
         while (length < buffer.Length)
         {
             var part = await _socket.ReceiveAsync(buffer.AsMemory(length), CancellationToken.None);
-            _silence.Change(Silence, Timeout.InfiniteTimeSpan);
             if (part.MessageType == WebSocketMessageType.Close)
                 return;
             length += part.Count;
             if (part.EndOfMessage)
             {
+                // Only a whole message is a sign of life: a device that sends a message's parts and never its end is silent.
+                _silence.Change(Silence, Timeout.InfiniteTimeSpan);
                 await handle(buffer.AsMemory(0, length));
                 length = 0;
             }

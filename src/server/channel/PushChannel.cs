@@ -24,8 +24,19 @@ internal sealed class PushChannel(Database database, AccountStore accounts, Chil
     public async Task ServeAsync(HttpContext context)
     {
         var token = context.Request.Headers[Wire.TokenHeader].ToString();
+        var caller = AddressKey.Of(context.Connection.RemoteIpAddress);
+        Login? login;
+        try
+        {
+            login = await database.TransactAsync(caller, () => accounts.FindLogin(token));
+        }
+        catch (Refusal)
+        {
+            context.Response.StatusCode = StatusCodes.Status429TooManyRequests;
+            return;
+        }
         // Refused before the upgrade, a stranger holds no socket: only its connection, which the connection limits bound.
-        if (await database.TransactAsync(() => accounts.FindLogin(token)) is not { } login)
+        if (login is null)
         {
             context.Response.StatusCode = StatusCodes.Status401Unauthorized;
             return;
@@ -36,7 +47,7 @@ internal sealed class PushChannel(Database database, AccountStore accounts, Chil
         Replace(login, socket);
         try
         {
-            await socket.RunAsync(json => HandleAsync(socket, token, Wire.Read<Message>(json.Span)));
+            await socket.RunAsync(json => HandleAsync(socket, caller, token, Wire.Read<Message>(json.Span)));
         }
         finally
         {
@@ -90,19 +101,27 @@ internal sealed class PushChannel(Database database, AccountStore accounts, Chil
         older?.Drop();
     }
 
-    private async Task HandleAsync(DeviceSocket socket, string token, Message? message)
+    private async Task HandleAsync(DeviceSocket socket, AddressKey caller, string token, Message? message)
     {
-        switch (message?.MsgType)
+        try
         {
-            case MessageType.Heartbeat:
-                socket.Send(Pong);
-                break;
-            case MessageType.Bind:
-                await database.TransactAsync(() => Bind(socket, token, message));
-                break;
-            case MessageType.Unbind:
-                await database.TransactAsync(() => Unbind(socket, message.ChildId));
-                break;
+            switch (message?.MsgType)
+            {
+                case MessageType.Heartbeat:
+                    socket.Send(Pong);
+                    break;
+                case MessageType.Bind:
+                    await database.TransactAsync(caller, () => Bind(socket, token, message));
+                    break;
+                case MessageType.Unbind:
+                    await database.TransactAsync(caller, () => Unbind(socket, message.ChildId));
+                    break;
+            }
+        }
+        catch (Refusal)
+        {
+            // Rather than leave the device unsure of what it has bound: it connects again and binds afresh.
+            socket.Drop();
         }
     }
 

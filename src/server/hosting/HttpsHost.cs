@@ -14,13 +14,22 @@ internal static class HttpsHost
 {
     /// <param name="tls">The certificate and its chain, which may still be in the making.</param>
     /// <param name="connections">Admits each connection, before its handshake.</param>
+    /// <param name="headers">Hears of the requests refused for their headers.</param>
     /// <param name="remote">What each connection's remote end point is taken to be, if not itself.</param>
     public static WebApplication Build(
-        ListeningPort port, Task<SslStreamCertificateContext> tls, ConnectionLimits connections, Func<IPEndPoint, IPEndPoint>? remote)
+        ListeningPort port,
+        Task<SslStreamCertificateContext> tls,
+        ConnectionLimits connections,
+        HeaderLimits headers,
+        ServerLimits limits,
+        Func<IPEndPoint, IPEndPoint>? remote)
     {
+        var handshakes = new Handshakes();
+        var work = new Work(limits);
         var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions { ContentRootPath = AppContext.BaseDirectory });
         builder.Services.AddSingleton<IHostLifetime, GuestLifetime>();
         builder.WebHost.UseKestrelCore();
+        builder.Logging.AddProvider(headers).AddFilter<HeaderLimits>((category, _) => category == HeaderLimits.Category);
         builder.WebHost.UseSockets(transport =>
             transport.CreateBoundListenSocket = address => port.Sockets.Single(socket => address.Equals(socket.LocalEndPoint)));
         builder.WebHost.ConfigureKestrel(kestrel =>
@@ -30,6 +39,8 @@ internal static class HttpsHost
             kestrel.Limits.MaxRequestBodySize = null;
             // A paused video reads nothing for as long as it likes.
             kestrel.Limits.MinResponseDataRate = null;
+            kestrel.Limits.MaxRequestHeaderCount = HeaderLimits.Count;
+            kestrel.Limits.MaxRequestHeadersTotalSize = HeaderLimits.TotalBytes;
             foreach (var socket in port.Sockets)
             {
                 kestrel.Listen(socket.LocalEndPoint!, listener =>
@@ -41,9 +52,21 @@ internal static class HttpsHost
                             connection.RemoteEndPoint = remote(seen);
                         return connections.AdmitAsync(connection, next);
                     });
+                    listener.Use(next => connection => handshakes.AdmitAsync(connection, next));
+                    listener.Use(next => connection => work.AdmitAsync(connection, next));
                     listener.UseHttps(new TlsHandshakeCallbackOptions
                     {
-                        OnConnection = async _ => new SslServerAuthenticationOptions { ServerCertificateContext = await tls },
+                        OnConnection = async context =>
+                        {
+                            await handshakes.BeginAsync(context.Connection);
+                            return new SslServerAuthenticationOptions { ServerCertificateContext = await tls };
+                        },
+                    });
+                    listener.Use(next => connection =>
+                    {
+                        handshakes.End(connection);
+                        Work.Begin(connection);
+                        return next(connection);
                     });
                 });
             }

@@ -1,3 +1,4 @@
+using System.Net;
 using Microsoft.Data.Sqlite;
 using SQLitePCL;
 
@@ -5,17 +6,27 @@ namespace Obrek.Server;
 
 /// <summary>
 /// The SQLite database, and the server's only lock: work runs one piece at a time, each in a transaction of its own.
-/// So a refused request changes nothing, and what follows a commit happens in commit order.
+/// So a refused request changes nothing, and what follows a commit happens in commit order. The callers take turns in
+/// rounds (<see cref="FairLine"/>), and one that has too many requests waiting is refused.
 /// </summary>
 internal sealed class Database : IAsyncDisposable
 {
     private readonly SqliteConnection _connection;
-    private readonly SemaphoreSlim _turn = new(1);
+    // The server's own work waits for its turn as a caller of its own, and is never refused.
+    private static readonly AddressKey s_housekeeping = AddressKey.Of((IPAddress?)null);
+
+    private readonly FairLine _turn;
+    private readonly LimitNotices _notices;
+    private readonly int _waitingPerCaller;
     private readonly List<Action> _afterCommit = [];
     private bool _closed;
 
-    public Database(string path)
+    /// <param name="waitingPerCaller">The requests that one caller may have waiting for their turn.</param>
+    public Database(string path, int waitingPerCaller, LimitNotices notices)
     {
+        _turn = new FairLine(turns: 1, turnsPerCaller: 1, waitingPerCaller);
+        _waitingPerCaller = waitingPerCaller;
+        _notices = notices;
         // SQLite gives the -wal and -shm files the database's own mode. Those that a crash left behind are kept private too.
         DataFolder.KeepPrivate(path);
         foreach (var companion in new[] { path + "-wal", path + "-shm" }.Where(File.Exists))
@@ -43,15 +54,45 @@ internal sealed class Database : IAsyncDisposable
         }
     }
 
-    /// <summary>To be used only inside <see cref="TransactAsync"/>.</summary>
+    /// <summary>To be used only in the work of a transaction.</summary>
     public Statements Sql { get; }
 
     // Some failures, a full disk for one, make SQLite roll back by itself.
     private bool InTransaction => raw.sqlite3_get_autocommit(_connection.Handle) == 0;
 
+    /// <summary>Runs a caller's work in its turn.</summary>
+    /// <exception cref="Refusal">The caller has too many requests waiting already.</exception>
+    public async Task<T> TransactAsync<T>(AddressKey caller, Func<T> work)
+    {
+        if (await _turn.WaitAsync(caller))
+            return RunInTurn(caller, work);
+        _notices.Tell("waiting", $"Refused requests from {caller}: it had {_waitingPerCaller} waiting for their turn already");
+        throw new Refusal("服务器正忙，请稍后再试", ReplyCode.TooOften);
+    }
+
+    /// <summary>Runs the server's own work, such as forgetting a closed socket, in a turn of its own.</summary>
     public async Task<T> TransactAsync<T>(Func<T> work)
     {
-        await _turn.WaitAsync();
+        await _turn.WaitAsync(s_housekeeping, mayRefuse: false);
+        return RunInTurn(s_housekeeping, work);
+    }
+
+    /// <summary>Runs the action once the current transaction is committed and before the next one begins.</summary>
+    public void AfterCommit(Action action) => _afterCommit.Add(action);
+
+    /// <summary>Wipes the copies of deleted rows that the write-ahead log would keep for a while.</summary>
+    public void EraseDeletedRows() => AfterCommit(() => Sql.Execute($"PRAGMA wal_checkpoint(TRUNCATE)"));
+
+    public async ValueTask DisposeAsync()
+    {
+        await _turn.WaitAsync(s_housekeeping, mayRefuse: false);
+        _closed = true;
+        _connection.Dispose();
+        _turn.Leave(s_housekeeping);
+    }
+
+    private T RunInTurn<T>(AddressKey caller, Func<T> work)
+    {
         try
         {
             if (_closed)
@@ -63,22 +104,8 @@ internal sealed class Database : IAsyncDisposable
         finally
         {
             _afterCommit.Clear();
-            _turn.Release();
+            _turn.Leave(caller);
         }
-    }
-
-    /// <summary>Runs the action once the current transaction is committed and before the next one begins.</summary>
-    public void AfterCommit(Action action) => _afterCommit.Add(action);
-
-    /// <summary>Wipes the copies of deleted rows that the write-ahead log would keep for a while.</summary>
-    public void EraseDeletedRows() => AfterCommit(() => Sql.Execute($"PRAGMA wal_checkpoint(TRUNCATE)"));
-
-    public async ValueTask DisposeAsync()
-    {
-        await _turn.WaitAsync();
-        _closed = true;
-        _connection.Dispose();
-        _turn.Release();
     }
 
     private T Commit<T>(Func<T> work)

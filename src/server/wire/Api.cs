@@ -108,7 +108,7 @@ internal sealed class Api(Database database, AccountStore accounts, Origins orig
         _endpoints.Add(path, (request, json) =>
         {
             var body = Wire.Read<TBody>(json) ?? throw Refusal.Malformed();
-            return database.TransactAsync(() => handle(request, body));
+            return database.TransactAsync(AddressKey.Of(request.HttpContext.Connection.RemoteIpAddress), () => handle(request, body));
         });
 
     private async Task<Envelope> AnswerAsync(HttpRequest request)
