@@ -342,17 +342,20 @@ public class NetworkTests : ServerTest
     }
 
     [Fact]
-    public async Task An_address_waits_for_its_own_handshakes_while_another_goes_on()
+    public async Task A_handshake_that_its_client_leaves_unfinished_holds_up_neither_its_address_nor_another()
     {
-        using var stalled = await StalledHandshake(s_otherLoopback);
-        var waiting = TryHandshake(s_otherLoopback);
-        var other = IPAddress.Parse("127.0.0.3");
-        using (await Handshake(other))
-        using (await Handshake(other))
-            Assert.False(waiting.IsCompleted, "A handshake went on beside one of the same address's");
+        // Answered by the server, the handshake waits for the client alone, which never sends its last message.
+        var (stalled, tcp) = await StalledHandshake(s_otherLoopback);
+        using (stalled)
+        {
+            using (await Handshake(IPAddress.Parse("127.0.0.3")))
+            using (await Handshake(s_otherLoopback))
+            {
+            }
 
-        stalled.Dispose();
-        using var afterwards = Assert.IsType<SslStream>(await waiting);
+            // Had the address waited for the server to give the unfinished one up, that one would be closed by now.
+            Assert.False(tcp.Poll(0, SelectMode.SelectRead), "The address's next handshake waited until the unfinished one was dropped");
+        }
     }
 
     private async Task<SslStream> Handshake(IPAddress local) => Assert.IsType<SslStream>(await TryHandshake(local));
@@ -361,7 +364,7 @@ public class NetworkTests : ServerTest
     /// A handshake from the address that the server has answered and that never ends: the client's last message of it is
     /// never sent.
     /// </summary>
-    private async Task<SslStream> StalledHandshake(IPAddress local)
+    private async Task<(SslStream Tls, Socket Tcp)> StalledHandshake(IPAddress local)
     {
         var tcp = new Socket(SocketType.Stream, ProtocolType.Tcp);
         tcp.Bind(new IPEndPoint(local, 0));
@@ -373,7 +376,7 @@ public class NetworkTests : ServerTest
             TargetHost = "localhost",
             EnabledSslProtocols = System.Security.Authentication.SslProtocols.Tls13,
         });
-        return tls;
+        return (tls, tcp);
     }
 
     private async Task Refused(IPAddress local) => Assert.Null(await TryHandshake(local));

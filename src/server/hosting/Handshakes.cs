@@ -1,13 +1,14 @@
+using System.IO.Pipelines;
 using Microsoft.AspNetCore.Connections;
 
 namespace Obrek.Server;
 
 /// <summary>
-/// Each address's TLS handshakes, one at a time, and after a burst of <see cref="Burst"/> at most <see cref="PerSecond"/>
+/// The server's part of each address's TLS handshakes, one at a time, and after a burst of <see cref="Burst"/> at most <see cref="PerSecond"/>
 /// a second of the real time. A handshake costs the server more than anything else that a stranger may ask of it, and the
 /// runtime does them in the same threads as every request: an address that connects again and again, as one refused for
-/// its headers does, waits for its own handshakes, while another address's go on beside them. There is no bound in all,
-/// since a handshake that stalls holds its turn until it times out.
+/// its headers does, waits for its own handshakes, while another address's go on beside them. A turn ends when the server
+/// has answered and waits for the client, so a client that stalls holds nothing; nor is there a bound in all.
 /// </summary>
 internal sealed class Handshakes
 {
@@ -25,10 +26,15 @@ internal sealed class Handshakes
 
     private readonly FairLine _line = new(turns: int.MaxValue, turnsPerCaller: PerAddress, waitingPerCaller: int.MaxValue);
 
-    /// <summary>Around a connection, before its TLS: ends the handshake's turn, however the handshake ends.</summary>
+    /// <summary>
+    /// Around a connection, before its TLS: ends the handshake's turn as soon as the server has answered and reads on,
+    /// and however the handshake ends. What is left of a handshake then is the client's to do: one that never answers, or
+    /// has gone, must not hold its address's next handshakes back until it times out.
+    /// </summary>
     public async Task AdmitAsync(ConnectionContext connection, ConnectionDelegate next)
     {
         connection.Features.Set(new Turn(AddressKey.Of(connection.RemoteEndPoint)));
+        connection.Transport = new DuplexPipe(new EndingReader(connection.Transport.Input, () => End(connection)), connection.Transport.Output);
         try
         {
             await next(connection);
@@ -91,5 +97,25 @@ internal sealed class Handshakes
         public void Begin() => _held = 1;
 
         public bool TryEnd() => Interlocked.Exchange(ref _held, 0) == 1;
+    }
+
+    /// <summary>Ends the handshake's turn before each read: the server reads only once it has written what it had to.</summary>
+    private sealed class EndingReader(PipeReader inner, Action end) : PipeReader
+    {
+        public override ValueTask<ReadResult> ReadAsync(CancellationToken cancellationToken = default)
+        {
+            end();
+            return inner.ReadAsync(cancellationToken);
+        }
+
+        public override bool TryRead(out ReadResult result) => inner.TryRead(out result);
+
+        public override void AdvanceTo(SequencePosition consumed) => inner.AdvanceTo(consumed);
+
+        public override void AdvanceTo(SequencePosition consumed, SequencePosition examined) => inner.AdvanceTo(consumed, examined);
+
+        public override void CancelPendingRead() => inner.CancelPendingRead();
+
+        public override void Complete(Exception? exception = null) => inner.Complete(exception);
     }
 }

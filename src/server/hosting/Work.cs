@@ -116,13 +116,6 @@ internal sealed class Work(ServerLimits limits)
         }
     }
 
-    private sealed class DuplexPipe(PipeReader input, PipeWriter output) : IDuplexPipe
-    {
-        public PipeReader Input => input;
-
-        public PipeWriter Output => output;
-    }
-
     /// <summary>Waits for the turn before reading on, and may give it up when there is nothing to read.</summary>
     private sealed class TurnReader(PipeReader inner, Turn turn, bool givesUpWhenIdle) : PipeReader
     {
