@@ -100,22 +100,12 @@ internal sealed class Handshakes
     }
 
     /// <summary>Ends the handshake's turn before each read: the server reads only once it has written what it had to.</summary>
-    private sealed class EndingReader(PipeReader inner, Action end) : PipeReader
+    private sealed class EndingReader(PipeReader inner, Action end) : ReaderInFront(inner)
     {
         public override ValueTask<ReadResult> ReadAsync(CancellationToken cancellationToken = default)
         {
             end();
-            return inner.ReadAsync(cancellationToken);
+            return Inner.ReadAsync(cancellationToken);
         }
-
-        public override bool TryRead(out ReadResult result) => inner.TryRead(out result);
-
-        public override void AdvanceTo(SequencePosition consumed) => inner.AdvanceTo(consumed);
-
-        public override void AdvanceTo(SequencePosition consumed, SequencePosition examined) => inner.AdvanceTo(consumed, examined);
-
-        public override void CancelPendingRead() => inner.CancelPendingRead();
-
-        public override void Complete(Exception? exception = null) => inner.Complete(exception);
     }
 }

@@ -117,11 +117,11 @@ internal sealed class Work(ServerLimits limits)
     }
 
     /// <summary>Waits for the turn before reading on, and may give it up when there is nothing to read.</summary>
-    private sealed class TurnReader(PipeReader inner, Turn turn, bool givesUpWhenIdle) : PipeReader
+    private sealed class TurnReader(PipeReader inner, Turn turn, bool givesUpWhenIdle) : ReaderInFront(inner)
     {
         public override async ValueTask<ReadResult> ReadAsync(CancellationToken cancellationToken = default)
         {
-            var reading = inner.ReadAsync(cancellationToken);
+            var reading = Inner.ReadAsync(cancellationToken);
             if (givesUpWhenIdle && !reading.IsCompleted)
                 turn.End();
             var read = await reading;
@@ -129,15 +129,5 @@ internal sealed class Work(ServerLimits limits)
                 await turn.BeginAsync();
             return read;
         }
-
-        public override bool TryRead(out ReadResult result) => inner.TryRead(out result);
-
-        public override void AdvanceTo(SequencePosition consumed) => inner.AdvanceTo(consumed);
-
-        public override void AdvanceTo(SequencePosition consumed, SequencePosition examined) => inner.AdvanceTo(consumed, examined);
-
-        public override void CancelPendingRead() => inner.CancelPendingRead();
-
-        public override void Complete(Exception? exception = null) => inner.Complete(exception);
     }
 }
