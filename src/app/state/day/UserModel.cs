@@ -46,7 +46,7 @@ public sealed class UserModel() : RecordModel<UserModel, UserBaseData>("User")
         // One reading of the clock for the whole change, so that the tasks of today and the next change's midnight agree.
         var localNow = CommonUtils.GetLocalNow();
         var now = localNow.ToUnixTimeSeconds();
-        if (now < DueTime(child.id, localNow) || _changedOn.GetValueOrDefault(child.id) == localNow.Date) return false;
+        if (now < DueTime(child.id, localNow) || HasChangedOn(child.id, localNow.Date)) return false;
         if (!DataModel.Instance.Freshness.IsFresh)
         {
             FetchAndTryAgain();
@@ -124,6 +124,16 @@ public sealed class UserModel() : RecordModel<UserModel, UserBaseData>("User")
         Log.Warning($"下次跨天: 存档里的刷新时间{planned}远在明天之后,改为本机的下一个零点{midnight}");
         _replans[childId] = (planned, midnight);
         return midnight;
+    }
+
+    private bool HasChangedOn(int childId, DateTime today)
+    {
+        if (!_changedOn.TryGetValue(childId, out var date) || date < today) return false;
+
+        // A date still to come was shown by a clock that ran ahead and has been set right since. The day changes on it
+        // when it comes, whoever changed the days between.
+        if (date > today) _changedOn.Remove(childId);
+        return date == today;
     }
 
     private void SaveDate(BabyData child, LostDate lost)
