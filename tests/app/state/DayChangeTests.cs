@@ -251,6 +251,57 @@ public sealed class DayChangeTests : FamilyTest
         Assert.Equal((midnight, midnight), (Account.Record<UserBaseData>(Ming).NextResetTaskTime, Account.Record<UserBaseData>(Hong).NextResetTaskTime));
     }
 
+    // This device's copy of the other child is as old as the last time that child was open, and another device has
+    // saved since.
+    [Fact]
+    public void A_lost_date_of_a_child_who_is_not_open_keeps_what_another_device_saved_since()
+    {
+        SeedFinishedDay();
+        var app = Family.OpenParentHome();
+        var lost = app.Wire.RefuseSavesOf("User");
+        Family.PassMidnight();
+        app.Sees(RecordLine.SaveFailedText).Tap("OkButton");
+        app.TapChild(Hong).Sees(RecordLine.SaveFailedText).Tap("OkButton");
+
+        Account.Edit<UserBaseData>(Ming, user => user.UseRoomId = 4242);
+        lost.End();
+        Earn(5);
+        app.Settle();
+
+        var user = Account.Record<UserBaseData>(Ming);
+        Assert.Equal((4242, Family.Server.NextMidnight.ToUnixTimeSeconds()), (user.UseRoomId, user.NextResetTaskTime));
+    }
+
+    // The parent's device owes the first child's date while it shows the other, and that child's day goes on elsewhere.
+    [Fact]
+    public void A_lost_date_never_takes_a_child_s_day_back()
+    {
+        SeedFinishedDay();
+        var parent = Family.OpenParentHome();
+        var lost = parent.Wire.RefuseSavesOf("User");
+        Family.PassMidnight();
+        parent.Sees(RecordLine.SaveFailedText).Tap("OkButton");
+        parent.TapChild(Hong).Sees(RecordLine.SaveFailedText).Tap("OkButton");
+        lost.End();
+        parent.Sleep();
+
+        // The child's device finds the day unchanged and changes it, then the next at its midnight; the child finishes the task.
+        var child = Family.OpenChildHome();
+        Family.Clock.SetUtcNow(Family.Server.NextMidnight);
+        child.Pass(12);
+        Account.Edit<TaskBaseData>(Ming, tasks => tasks.TaskDic[1].state = TaskState.Done);
+        var planned = Account.Record<UserBaseData>(Ming).NextResetTaskTime;
+        Assert.Equal(Family.Server.NextMidnight.ToUnixTimeSeconds(), planned);
+
+        parent.Wake().Pass(12);
+        Earn(1);
+        parent.Settle();
+        Assert.Equal(planned, Account.Record<UserBaseData>(Ming).NextResetTaskTime);
+
+        parent.TapChild(Ming).Pass(12);
+        Assert.Equal((planned, TaskState.Done), (Account.Record<UserBaseData>(Ming).NextResetTaskTime, Account.Task(Ming, "刷牙").state));
+    }
+
     // Read at every step, a clock that moves on while the change runs would give the tasks one day and the next change
     // the midnight of another, or the tasks two week days at once.
     [Fact]

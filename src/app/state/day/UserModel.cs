@@ -81,10 +81,15 @@ public sealed class UserModel() : RecordModel<UserModel, UserBaseData>("User")
         if (assetId != CustomDataKey && _lostDates.TryGetValue(childId, out var lost)) lost.IsOwed = true;
         foreach (var (id, owed) in _lostDates.Where(entry => entry.Value.IsOwed).ToList())
         {
-            if (RecordLine.Instance.IsUploading(id, CustomDataKey)) continue;
+            if (owed.IsBeingChecked || RecordLine.Instance.IsUploading(id, CustomDataKey)) continue;
+            if (DataModel.Instance.GetBabyData(id) is not { } child) _lostDates.Remove(id);
+
+            // The record goes whole, so it must be the server's. Pushes keep the open child's copy so; another child's is
+            // as old as the last time it was open here, and one that may have missed a push is no better.
+            else if (id != DataModel.Instance.LocalOpenBabyId || !DataModel.Instance.Freshness.IsFresh) FetchAndSaveDate(owed, id);
 
             // A copy past the date: a later day change followed.
-            if (DataModel.Instance.GetBabyData(id) is not { } child || RecordOf(child).NextResetTaskTime > owed.Date) _lostDates.Remove(id);
+            else if (RecordOf(child).NextResetTaskTime > owed.Date) _lostDates.Remove(id);
             else SaveDate(child, owed);
         }
     }
@@ -145,6 +150,18 @@ public sealed class UserModel() : RecordModel<UserModel, UserBaseData>("User")
         });
     }
 
+    // The server's date is never taken back: at or past the one owed, it arrived or a later day change followed.
+    private void FetchAndSaveDate(LostDate owed, int childId)
+    {
+        owed.IsBeingChecked = true;
+        BabyStorageModel.Instance.FetchRecord(childId, CustomDataKey, child =>
+        {
+            if (_lostDates.GetValueOrDefault(childId) != owed) return;
+            if (RecordOf(child).NextResetTaskTime >= owed.Date) _lostDates.Remove(childId);
+            else SaveDate(child, owed);
+        }, ended: () => owed.IsBeingChecked = false);
+    }
+
     private void FetchAndTryAgain()
     {
         if (Stage.Time < _noFetchBefore) return;
@@ -168,5 +185,8 @@ public sealed class UserModel() : RecordModel<UserModel, UserBaseData>("User")
         public long Date => date;
 
         public bool IsOwed { get; set; }
+
+        /// <summary>While the server's copy of the child's record is on its way.</summary>
+        public bool IsBeingChecked { get; set; }
     }
 }
