@@ -302,6 +302,35 @@ public sealed class DayChangeTests : FamilyTest
         Assert.Equal((planned, TaskState.Done), (Account.Record<UserBaseData>(Ming).NextResetTaskTime, Account.Task(Ming, "刷牙").state));
     }
 
+    // The date never got to the server, and the new day's other records got no reply: stored before their replies were
+    // lost, the day is not changed again over them; never stored, it is.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_day_change_whose_records_got_no_reply_is_repeated_only_if_the_server_does_not_have_them(bool stored)
+    {
+        SeedFinishedDay();
+        Family.Clock.Advance(TimeSpan.FromDays(1));
+        var app = Open();
+        var unanswered = stored ? app.Wire.LoseReplies("/saveOrUpd") : app.Wire.Refuse("/saveOrUpd");
+        var refused = app.Wire.RefuseSavesOf("User");
+        Assert.True(TryNewDay());
+        app.Settle();
+        unanswered.End();
+        refused.End();
+
+        // The child finishes the task on another device.
+        Account.Edit<TaskBaseData>(Ming, tasks => tasks.TaskDic[1].state = TaskState.Done);
+        Data.ResetBabyDataById();
+        app.Settle();
+
+        Assert.Equal(!stored, TryNewDay());
+        app.Settle();
+        Assert.Equal(Family.Server.NextMidnight.ToUnixTimeSeconds(), Account.Record<UserBaseData>(Ming).NextResetTaskTime);
+        var task = stored ? TaskState.Done : TaskState.ToDo;
+        Assert.Equal((task, 1), (Account.Task(Ming, "刷牙").state, Account.Record<LiwuBaseData>(Ming).haveKeyCount));
+    }
+
     // Read at every step, a clock that moves on while the change runs would give the tasks one day and the next change
     // the midnight of another, or the tasks two week days at once.
     [Fact]

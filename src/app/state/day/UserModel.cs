@@ -94,12 +94,24 @@ public sealed class UserModel() : RecordModel<UserModel, UserBaseData>("User")
         }
     }
 
+    /// <summary>
+    /// An upload of a child's record got no reply: the server may have stored it before the reply was lost, or not.
+    /// </summary>
+    internal void NoteUnanswered(int childId, string assetId, string sent, string? before)
+    {
+        // A record that the change left as it was cannot tell by being on the server that it got there.
+        if (assetId == CustomDataKey || sent == before || !_lostDates.TryGetValue(childId, out var lost) || lost.IsOwed) return;
+        lost.Unanswered[assetId] = sent;
+    }
+
     /// <summary>A copy of the child has come from the server.</summary>
     internal void NoteFetched(BabyData child)
     {
         // An upload under way was laid over the copy; whether it gets through is not known yet.
         if (!_lostDates.TryGetValue(child.id, out var lost) || RecordLine.Instance.IsUploading(child.id, CustomDataKey)) return;
 
+        // A record of the new day that got no reply is on the server as it was sent: it got through all the same.
+        lost.IsOwed |= lost.Unanswered.Any(sent => child.CustomDataDic.GetValueOrDefault(sent.Key)?.details == sent.Value);
         if (RecordOf(child).NextResetTaskTime >= lost.Date) _lostDates.Remove(child.id);
         else if (lost.IsOwed) SaveDate(child, lost);
         else
@@ -185,6 +197,9 @@ public sealed class UserModel() : RecordModel<UserModel, UserBaseData>("User")
         public long Date => date;
 
         public bool IsOwed { get; set; }
+
+        /// <summary>The other records of the new day whose uploads got no reply, as they were sent, by asset id.</summary>
+        public Dictionary<string, string> Unanswered { get; } = [];
 
         /// <summary>While the server's copy of the child's record is on its way.</summary>
         public bool IsBeingChecked { get; set; }

@@ -66,13 +66,16 @@ public sealed class BabyStorageModel : Manager<BabyStorageModel>
         Line.Read<CustomData>(request, inBackground: true);
     }
 
-    /// <summary>Uploads a record. The callback runs once the server has it; a failure is shown to the user.</summary>
-    public void SaveCustomData(string assetId, string details, int babyId, Action? callBack = null)
+    /// <summary>
+    /// Uploads a record. The callback runs once the server has it; a failure is shown to the user, and if no reply came,
+    /// <paramref name="onNoReply"/> runs.
+    /// </summary>
+    public void SaveCustomData(string assetId, string details, int babyId, Action? callBack = null, Action? onNoReply = null)
     {
         if (!Data.IsLoggedIn) return;
         var path = ClientModel.Instance.IsParent ? "/parent/data/saveOrUpd" : "/child/wealth/saveOrUpd";
         var body = new SaveCustomSendData { childId = babyId, parentId = Data.GetParentId(), assetId = assetId, details = details };
-        Line.Upload(babyId, assetId, details, DataModel.serverCustomDataUrl + path, body, callBack);
+        Line.Upload(babyId, assetId, details, DataModel.serverCustomDataUrl + path, body, callBack, onNoReply);
     }
 
     /// <summary>Applies a row that another device saved to the open child, and tells the screens.</summary>
