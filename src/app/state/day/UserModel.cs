@@ -42,11 +42,12 @@ public sealed class UserModel() : RecordModel<UserModel, UserBaseData>("User")
     /// </summary>
     public bool TryNewDayResetData()
     {
-        if (OpenChild is not { id: not 0, taskBaseData.LastTaskId: not 0 } child) return false;
         // One reading of the clock for the whole change, so that the tasks of today and the next change's midnight agree.
         var localNow = CommonUtils.GetLocalNow();
+        ForgetDatesAhead(localNow.Date);
+        if (OpenChild is not { id: not 0, taskBaseData.LastTaskId: not 0 } child) return false;
         var now = localNow.ToUnixTimeSeconds();
-        if (now < DueTime(child.id, localNow) || HasChangedOn(child.id, localNow.Date)) return false;
+        if (now < DueTime(child.id, localNow) || _changedOn.GetValueOrDefault(child.id) == localNow.Date) return false;
         if (!DataModel.Instance.Freshness.IsFresh)
         {
             FetchAndTryAgain();
@@ -143,14 +144,11 @@ public sealed class UserModel() : RecordModel<UserModel, UserBaseData>("User")
         return midnight;
     }
 
-    private bool HasChangedOn(int childId, DateTime today)
+    // A date still to come was shown by a clock that ran ahead and has been set right since. The day changes on it when
+    // it comes, whoever changed the days between, and whichever child was open here meanwhile.
+    private void ForgetDatesAhead(DateTime today)
     {
-        if (!_changedOn.TryGetValue(childId, out var date) || date < today) return false;
-
-        // A date still to come was shown by a clock that ran ahead and has been set right since. The day changes on it
-        // when it comes, whoever changed the days between.
-        if (date > today) _changedOn.Remove(childId);
-        return date == today;
+        foreach (var (childId, _) in _changedOn.Where(entry => entry.Value > today).ToList()) _changedOn.Remove(childId);
     }
 
     private void SaveDate(BabyData child, LostDate lost)
