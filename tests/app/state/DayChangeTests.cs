@@ -272,20 +272,23 @@ public sealed class DayChangeTests : FamilyTest
         Assert.Equal((4242, Family.Server.NextMidnight.ToUnixTimeSeconds()), (user.UseRoomId, user.NextResetTaskTime));
     }
 
-    // The parent's device owes the first child's date while it shows the other, and that child's day goes on elsewhere.
-    [Fact]
-    public void A_lost_date_never_takes_a_child_s_day_back()
+    // The parent's home owes the first child's date while it sleeps, and that child's day goes on elsewhere. Its copy of
+    // the child is as old as its sleep, shown or not.
+    [Theory]
+    [InlineData(Hong)]
+    [InlineData(Ming)]
+    public void A_lost_date_never_takes_a_child_s_day_back(string shown)
     {
         SeedFinishedDay();
         var parent = Family.OpenParentHome();
         var lost = parent.Wire.RefuseSavesOf("User");
         Family.PassMidnight();
         parent.Sees(RecordLine.SaveFailedText).Tap("OkButton");
-        parent.TapChild(Hong).Sees(RecordLine.SaveFailedText).Tap("OkButton");
+        if (shown == Hong) parent.TapChild(Hong).Sees(RecordLine.SaveFailedText).Tap("OkButton");
         lost.End();
         parent.Sleep();
 
-        // The child's device finds the day unchanged and changes it, then the next at its midnight; the child finishes the task.
+        // The child's home finds the day unchanged and changes it, then the next at its midnight; the child finishes the task.
         var child = Family.OpenChildHome();
         Family.Clock.SetUtcNow(Family.Server.NextMidnight);
         child.Pass(12);
@@ -293,12 +296,14 @@ public sealed class DayChangeTests : FamilyTest
         var planned = Account.Record<UserBaseData>(Ming).NextResetTaskTime;
         Assert.Equal(Family.Server.NextMidnight.ToUnixTimeSeconds(), planned);
 
-        parent.Wake().Pass(12);
+        // Something is saved at once, before the parent's home has caught up with what it missed.
+        parent.Wake().Use();
         Earn(1);
         parent.Settle();
         Assert.Equal(planned, Account.Record<UserBaseData>(Ming).NextResetTaskTime);
 
-        parent.TapChild(Ming).Pass(12);
+        if (shown == Hong) parent.TapChild(Ming);
+        parent.Pass(12);
         Assert.Equal((planned, TaskState.Done), (Account.Record<UserBaseData>(Ming).NextResetTaskTime, Account.Task(Ming, "刷牙").state));
     }
 
