@@ -102,7 +102,7 @@ public sealed class UserModel() : RecordModel<UserModel, UserBaseData>("User")
     {
         // A record that the change left as it was cannot tell by being on the server that it got there.
         if (assetId == CustomDataKey || sent == before || !_lostDates.TryGetValue(childId, out var lost) || lost.IsOwed) return;
-        lost.Unanswered[assetId] = sent;
+        lost.Unanswered.Add((assetId, sent));
     }
 
     /// <summary>A copy of the child has come from the server.</summary>
@@ -112,7 +112,7 @@ public sealed class UserModel() : RecordModel<UserModel, UserBaseData>("User")
         if (!_lostDates.TryGetValue(child.id, out var lost) || RecordLine.Instance.IsUploading(child.id, CustomDataKey)) return;
 
         // A record of the new day that got no reply is on the server as it was sent: it got through all the same.
-        lost.IsOwed |= lost.Unanswered.Any(sent => child.CustomDataDic.GetValueOrDefault(sent.Key)?.details == sent.Value);
+        lost.IsOwed |= lost.Unanswered.Any(upload => child.CustomDataDic.GetValueOrDefault(upload.AssetId)?.details == upload.Sent);
         if (RecordOf(child).NextResetTaskTime >= lost.Date) _lostDates.Remove(child.id);
         else if (lost.IsOwed) SaveDate(child, lost);
         else
@@ -196,8 +196,11 @@ public sealed class UserModel() : RecordModel<UserModel, UserBaseData>("User")
 
         public bool IsOwed { get; set; }
 
-        /// <summary>The other records of the new day whose uploads got no reply, as they were sent, by asset id.</summary>
-        public Dictionary<string, string> Unanswered { get; } = [];
+        /// <summary>
+        /// The uploads of the child's other records that got no reply since, as they were sent. Any of them may be the
+        /// one that the server kept, not only the last of a record.
+        /// </summary>
+        public List<(string AssetId, string Sent)> Unanswered { get; } = [];
 
         /// <summary>While the server's copy of the child's record is on its way.</summary>
         public bool IsBeingChecked { get; set; }
