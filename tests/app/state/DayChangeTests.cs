@@ -251,6 +251,91 @@ public sealed class DayChangeTests : FamilyTest
         Assert.Equal((midnight, midnight), (Account.Record<UserBaseData>(Ming).NextResetTaskTime, Account.Record<UserBaseData>(Hong).NextResetTaskTime));
     }
 
+    // This device's copy of the other child is as old as the last time that child was open, and another device has
+    // saved since.
+    [Fact]
+    public void A_lost_date_of_a_child_who_is_not_open_keeps_what_another_device_saved_since()
+    {
+        SeedFinishedDay();
+        var app = Family.OpenParentHome();
+        var lost = app.Wire.RefuseSavesOf("User");
+        Family.PassMidnight();
+        app.Sees(RecordLine.SaveFailedText).Tap("OkButton");
+        app.TapChild(Hong).Sees(RecordLine.SaveFailedText).Tap("OkButton");
+
+        Account.Edit<UserBaseData>(Ming, user => user.UseRoomId = 4242);
+        lost.End();
+        Earn(5);
+        app.Settle();
+
+        var user = Account.Record<UserBaseData>(Ming);
+        Assert.Equal((4242, Family.Server.NextMidnight.ToUnixTimeSeconds()), (user.UseRoomId, user.NextResetTaskTime));
+    }
+
+    // The parent's home owes the first child's date while it sleeps, and that child's day goes on elsewhere. Its copy of
+    // the child is as old as its sleep, shown or not.
+    [Theory]
+    [InlineData(Hong)]
+    [InlineData(Ming)]
+    public void A_lost_date_never_takes_a_child_s_day_back(string shown)
+    {
+        SeedFinishedDay();
+        var parent = Family.OpenParentHome();
+        var lost = parent.Wire.RefuseSavesOf("User");
+        Family.PassMidnight();
+        parent.Sees(RecordLine.SaveFailedText).Tap("OkButton");
+        if (shown == Hong) parent.TapChild(Hong).Sees(RecordLine.SaveFailedText).Tap("OkButton");
+        lost.End();
+        parent.Sleep();
+
+        // The child's home finds the day unchanged and changes it, then the next at its midnight; the child finishes the task.
+        var child = Family.OpenChildHome();
+        Family.Clock.SetUtcNow(Family.Server.NextMidnight);
+        child.Pass(12);
+        Account.Edit<TaskBaseData>(Ming, tasks => tasks.TaskDic[1].state = TaskState.Done);
+        var planned = Account.Record<UserBaseData>(Ming).NextResetTaskTime;
+        Assert.Equal(Family.Server.NextMidnight.ToUnixTimeSeconds(), planned);
+
+        // Something is saved at once, before the parent's home has caught up with what it missed.
+        parent.Wake().Use();
+        Earn(1);
+        parent.Settle();
+        Assert.Equal(planned, Account.Record<UserBaseData>(Ming).NextResetTaskTime);
+
+        if (shown == Hong) parent.TapChild(Ming);
+        parent.Pass(12);
+        Assert.Equal((planned, TaskState.Done), (Account.Record<UserBaseData>(Ming).NextResetTaskTime, Account.Task(Ming, "刷牙").state));
+    }
+
+    // The date never got to the server, and the new day's other records got no reply: stored before their replies were
+    // lost, the day is not changed again over them; never stored, it is.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_day_change_whose_records_got_no_reply_is_repeated_only_if_the_server_does_not_have_them(bool stored)
+    {
+        SeedFinishedDay();
+        Family.Clock.Advance(TimeSpan.FromDays(1));
+        var app = Open();
+        var unanswered = stored ? app.Wire.LoseReplies("/saveOrUpd") : app.Wire.Refuse("/saveOrUpd");
+        var refused = app.Wire.RefuseSavesOf("User");
+        Assert.True(TryNewDay());
+        app.Settle();
+        unanswered.End();
+        refused.End();
+
+        // The child finishes the task on another device.
+        Account.Edit<TaskBaseData>(Ming, tasks => tasks.TaskDic[1].state = TaskState.Done);
+        Data.ResetBabyDataById();
+        app.Settle();
+
+        Assert.Equal(!stored, TryNewDay());
+        app.Settle();
+        Assert.Equal(Family.Server.NextMidnight.ToUnixTimeSeconds(), Account.Record<UserBaseData>(Ming).NextResetTaskTime);
+        var task = stored ? TaskState.Done : TaskState.ToDo;
+        Assert.Equal((task, 1), (Account.Task(Ming, "刷牙").state, Account.Record<LiwuBaseData>(Ming).haveKeyCount));
+    }
+
     // Read at every step, a clock that moves on while the change runs would give the tasks one day and the next change
     // the midnight of another, or the tasks two week days at once.
     [Fact]

@@ -36,6 +36,37 @@ public sealed class WrongClockTests : FamilyTest
         Assert.Equal(Family.Server.NextMidnight.ToUnixTimeSeconds(), Account.Record<UserBaseData>(Ming).NextResetTaskTime);
     }
 
+    // The date that the clock showed while it ran ahead comes round again once it is right, and the child's home has
+    // changed the day between. The parent's home sleeps meanwhile, or shows the other child.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_day_changed_by_a_clock_that_ran_ahead_does_not_hold_that_date_back_later(bool showsOtherChild)
+    {
+        Account.AddTask(Ming, "刷牙");
+        var parent = Family.OpenParentHome().Pass(12);
+        var child = Family.OpenChildHome().Pass(12);
+        parent.ClockAhead = TwoDays;
+        parent.Pass(12);
+        if (showsOtherChild) parent.TapChild(Hong);
+        parent.ClockAhead = TimeSpan.Zero;
+        parent.Pass(12);
+        if (!showsOtherChild) parent.Sleep();
+
+        Family.Clock.SetUtcNow(Family.Server.NextMidnight);
+        child.Pass(12).Sleep();
+        parent.Wake().Pass(12);
+        Account.Edit<TaskBaseData>(Ming, tasks => tasks.TaskDic[1].state = TaskState.Done);
+
+        // Only the parent's home is awake.
+        Family.Clock.SetUtcNow(Family.Server.NextMidnight);
+        parent.Pass(12);
+        if (showsOtherChild) parent.TapChild(Ming);
+        parent.Pass(90);
+        Assert.Equal(TaskState.ToDo, Account.Task(Ming, "刷牙").state);
+        Assert.Equal(Family.Server.NextMidnight.ToUnixTimeSeconds(), Account.Record<UserBaseData>(Ming).NextResetTaskTime);
+    }
+
     // Each device plans the next change for its own midnight, which lies days away for the other.
     [Fact]
     public void Two_devices_two_days_apart_change_the_day_at_most_once_a_day_of_either()

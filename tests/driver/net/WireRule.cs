@@ -28,7 +28,12 @@ public sealed class WireRule(string path, Action onHeld)
 
     internal async Task<HttpResponseMessage> HandleAsync(Func<Task<HttpResponseMessage>> forward, CancellationToken cancel)
     {
-        if (Refusal is { } error) throw new HttpRequestException(error, "Connection refused");
+        if (Refusal is { } error)
+        {
+            // The server has done what was asked, and the connection drops before its reply is read.
+            if (ReachesServer) (await forward().ConfigureAwait(false)).Dispose();
+            throw new HttpRequestException(error, ReachesServer ? "The response ended prematurely" : "Connection refused");
+        }
         if (Reply is var (status, text)) return new HttpResponseMessage((HttpStatusCode)status) { Content = new StringContent(text) };
 
         var response = ReachesServer ? await forward().ConfigureAwait(false) : null;

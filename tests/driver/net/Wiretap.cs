@@ -75,6 +75,10 @@ public sealed class Wiretap : IDisposable
     public WireRule RefuseSavesOf(string assetId) =>
         Add(new WireRule("/saveOrUpd", Signal) { Refusal = HttpRequestError.ConnectionError, Only = sent => (string?)sent.Json["assetId"] == assetId });
 
+    /// <summary>Lets the server handle requests, and fails them as a connection that drops before the reply does.</summary>
+    public WireRule LoseReplies(string path) =>
+        Add(new WireRule(path, Signal) { ReachesServer = true, Refusal = HttpRequestError.ResponseEnded });
+
     /// <summary>Answers with this text, in place of the server.</summary>
     public WireRule Answer(string path, string text, int status = 200) => Add(new WireRule(path, Signal) { Reply = (status, text) });
 

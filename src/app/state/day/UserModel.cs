@@ -42,9 +42,10 @@ public sealed class UserModel() : RecordModel<UserModel, UserBaseData>("User")
     /// </summary>
     public bool TryNewDayResetData()
     {
-        if (OpenChild is not { id: not 0, taskBaseData.LastTaskId: not 0 } child) return false;
         // One reading of the clock for the whole change, so that the tasks of today and the next change's midnight agree.
         var localNow = CommonUtils.GetLocalNow();
+        ForgetDatesAhead(localNow.Date);
+        if (OpenChild is not { id: not 0, taskBaseData.LastTaskId: not 0 } child) return false;
         var now = localNow.ToUnixTimeSeconds();
         if (now < DueTime(child.id, localNow) || _changedOn.GetValueOrDefault(child.id) == localNow.Date) return false;
         if (!DataModel.Instance.Freshness.IsFresh)
@@ -81,12 +82,27 @@ public sealed class UserModel() : RecordModel<UserModel, UserBaseData>("User")
         if (assetId != CustomDataKey && _lostDates.TryGetValue(childId, out var lost)) lost.IsOwed = true;
         foreach (var (id, owed) in _lostDates.Where(entry => entry.Value.IsOwed).ToList())
         {
-            if (RecordLine.Instance.IsUploading(id, CustomDataKey)) continue;
+            if (owed.IsBeingChecked || RecordLine.Instance.IsUploading(id, CustomDataKey)) continue;
+            if (DataModel.Instance.GetBabyData(id) is not { } child) _lostDates.Remove(id);
+
+            // The record goes whole, so it must be the server's. Pushes keep the open child's copy so; another child's is
+            // as old as the last time it was open here, and one that may have missed a push is no better.
+            else if (id != DataModel.Instance.LocalOpenBabyId || !DataModel.Instance.Freshness.IsFresh) FetchAndSaveDate(owed, id);
 
             // A copy past the date: a later day change followed.
-            if (DataModel.Instance.GetBabyData(id) is not { } child || RecordOf(child).NextResetTaskTime > owed.Date) _lostDates.Remove(id);
+            else if (RecordOf(child).NextResetTaskTime > owed.Date) _lostDates.Remove(id);
             else SaveDate(child, owed);
         }
+    }
+
+    /// <summary>
+    /// An upload of a child's record got no reply: the server may have stored it before the reply was lost, or not.
+    /// </summary>
+    internal void NoteUnanswered(int childId, string assetId, string sent, string? before)
+    {
+        // A record that the change left as it was cannot tell by being on the server that it got there.
+        if (assetId == CustomDataKey || sent == before || !_lostDates.TryGetValue(childId, out var lost) || lost.IsOwed) return;
+        lost.Unanswered.Add((assetId, sent));
     }
 
     /// <summary>A copy of the child has come from the server.</summary>
@@ -95,6 +111,8 @@ public sealed class UserModel() : RecordModel<UserModel, UserBaseData>("User")
         // An upload under way was laid over the copy; whether it gets through is not known yet.
         if (!_lostDates.TryGetValue(child.id, out var lost) || RecordLine.Instance.IsUploading(child.id, CustomDataKey)) return;
 
+        // A record of the new day that got no reply is on the server as it was sent: it got through all the same.
+        lost.IsOwed |= lost.Unanswered.Any(upload => child.CustomDataDic.GetValueOrDefault(upload.AssetId)?.details == upload.Sent);
         if (RecordOf(child).NextResetTaskTime >= lost.Date) _lostDates.Remove(child.id);
         else if (lost.IsOwed) SaveDate(child, lost);
         else
@@ -126,6 +144,13 @@ public sealed class UserModel() : RecordModel<UserModel, UserBaseData>("User")
         return midnight;
     }
 
+    // A date still to come was shown by a clock that ran ahead and has been set right since. The day changes on it when
+    // it comes, whoever changed the days between, and whichever child was open here meanwhile.
+    private void ForgetDatesAhead(DateTime today)
+    {
+        foreach (var (childId, _) in _changedOn.Where(entry => entry.Value > today).ToList()) _changedOn.Remove(childId);
+    }
+
     private void SaveDate(BabyData child, LostDate lost)
     {
         RecordOf(child).NextResetTaskTime = lost.Date;
@@ -133,6 +158,18 @@ public sealed class UserModel() : RecordModel<UserModel, UserBaseData>("User")
         {
             if (_lostDates.GetValueOrDefault(child.id) == lost) _lostDates.Remove(child.id);
         });
+    }
+
+    // The server's date is never taken back: at or past the one owed, it arrived or a later day change followed.
+    private void FetchAndSaveDate(LostDate owed, int childId)
+    {
+        owed.IsBeingChecked = true;
+        BabyStorageModel.Instance.FetchRecord(childId, CustomDataKey, child =>
+        {
+            if (_lostDates.GetValueOrDefault(childId) != owed) return;
+            if (RecordOf(child).NextResetTaskTime >= owed.Date) _lostDates.Remove(childId);
+            else SaveDate(child, owed);
+        }, ended: () => owed.IsBeingChecked = false);
     }
 
     private void FetchAndTryAgain()
@@ -158,5 +195,14 @@ public sealed class UserModel() : RecordModel<UserModel, UserBaseData>("User")
         public long Date => date;
 
         public bool IsOwed { get; set; }
+
+        /// <summary>
+        /// The uploads of the child's other records that got no reply since, as they were sent. Any of them may be the
+        /// one that the server kept, not only the last of a record.
+        /// </summary>
+        public List<(string AssetId, string Sent)> Unanswered { get; } = [];
+
+        /// <summary>While the server's copy of the child's record is on its way.</summary>
+        public bool IsBeingChecked { get; set; }
     }
 }

@@ -55,11 +55,13 @@ public abstract class RecordModel<TModel, TRecord>(string customDataKey) : Manag
         SetAsideUnreadableRow(child);
         var record = RecordOf(child);
         if (record.babyId == 0) record.babyId = child.id;
-        BabyStorageModel.Instance.SaveCustomData(CustomDataKey, WireJson.Record(record), record.babyId, () =>
+        var details = WireJson.Record(record);
+        var before = RecordLine.Instance.Latest(record.babyId, CustomDataKey);
+        BabyStorageModel.Instance.SaveCustomData(CustomDataKey, details, record.babyId, () =>
         {
             onSaved?.Invoke();
             UserModel.Instance.NoteSaved(record.babyId, CustomDataKey);
-        });
+        }, onNoReply: () => UserModel.Instance.NoteUnanswered(record.babyId, CustomDataKey, details, before));
     }
 
     protected abstract ref TRecord RecordOf(BabyData child);

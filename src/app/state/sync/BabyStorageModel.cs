@@ -40,17 +40,42 @@ public sealed class BabyStorageModel : Manager<BabyStorageModel>
     /// </summary>
     public void DownloadCustomData(string assetId, Action callBack) => Download(assetId, inBackground: false, (child, details) =>
     {
-        if (!Line.NewerThanReply(child.id).Contains(assetId)) Store(child, assetId, string.IsNullOrEmpty(details) ? "{}" : details);
+        if (!Line.NewerThanReply(child.id).Contains(assetId)) Store(child, assetId, EmptyAsFresh(details));
         callBack();
     });
 
-    /// <summary>Uploads a record. The callback runs once the server has it; a failure is shown to the user.</summary>
-    public void SaveCustomData(string assetId, string details, int babyId, Action? callBack = null)
+    /// <summary>
+    /// Downloads one record of any child in the background, and stores it in this device's copy of that child. The
+    /// callback runs only if the copy then holds the server's record: not if this device saved it, or had it pushed,
+    /// while the request was on its way. <paramref name="ended"/> runs in any case, last.
+    /// </summary>
+    public void FetchRecord(int childId, string assetId, Action<BabyData> onStored, Action ended)
+    {
+        if (!Data.IsLoggedIn || Data.GetBabyData(childId) is null)
+        {
+            ended();
+            return;
+        }
+        var request = Query(childId, assetId, details =>
+        {
+            if (Data.GetBabyData(childId) is not { } child || Line.NewerThanReply(childId).Contains(assetId)) return;
+            Store(child, assetId, EmptyAsFresh(details));
+            onStored(child);
+        });
+        request.Ended = ended;
+        Line.Read<CustomData>(request, inBackground: true);
+    }
+
+    /// <summary>
+    /// Uploads a record. The callback runs once the server has it; a failure is shown to the user, and if no reply came,
+    /// <paramref name="onNoReply"/> runs.
+    /// </summary>
+    public void SaveCustomData(string assetId, string details, int babyId, Action? callBack = null, Action? onNoReply = null)
     {
         if (!Data.IsLoggedIn) return;
         var path = ClientModel.Instance.IsParent ? "/parent/data/saveOrUpd" : "/child/wealth/saveOrUpd";
         var body = new SaveCustomSendData { childId = babyId, parentId = Data.GetParentId(), assetId = assetId, details = details };
-        Line.Upload(babyId, assetId, details, DataModel.serverCustomDataUrl + path, body, callBack);
+        Line.Upload(babyId, assetId, details, DataModel.serverCustomDataUrl + path, body, callBack, onNoReply);
     }
 
     /// <summary>Applies a row that another device saved to the open child, and tells the screens.</summary>
@@ -74,14 +99,12 @@ public sealed class BabyStorageModel : Manager<BabyStorageModel>
     private static void Download(string assetId, bool inBackground, Action<BabyData, string?> onRow)
     {
         if (!Data.IsLoggedIn || Data.GetBabyData() is not { } asked) return;
-        var parentId = ClientModel.Instance.IsParent ? Data.GetParentId() : 0;
-        var body = new DownloadCustomSendData { childId = asked.id, parentId = parentId, assetId = assetId };
         var hasArrived = false;
-        var request = ConnectServerData.Post<CustomData>(DataModel.serverCustomDataUrl + "/child/wealth/query", body, row =>
+        var request = Query(asked.id, assetId, details =>
         {
-            if (Data.GetBabyData() is not { } child || row?.childId != child.id) return;
+            if (Data.GetBabyData() is not { } child || child.id != asked.id) return;
             hasArrived = true;
-            onRow(child, row.details);
+            onRow(child, details);
         });
         request.Ended = () =>
         {
@@ -89,6 +112,19 @@ public sealed class BabyStorageModel : Manager<BabyStorageModel>
         };
         Line.Read<CustomData>(request, inBackground);
     }
+
+    // The details of the child's row, to a reply about that child only.
+    private static ConnectServerData Query(int childId, string assetId, Action<string?> onDetails)
+    {
+        var parentId = ClientModel.Instance.IsParent ? Data.GetParentId() : 0;
+        var body = new DownloadCustomSendData { childId = childId, parentId = parentId, assetId = assetId };
+        return ConnectServerData.Post<CustomData>(DataModel.serverCustomDataUrl + "/child/wealth/query", body, row =>
+        {
+            if (row?.childId == childId) onDetails(row.details);
+        });
+    }
+
+    private static string EmptyAsFresh(string? details) => string.IsNullOrEmpty(details) ? "{}" : details;
 
     private void ApplyIfNew(BabyData child, string assetId, string? kept)
     {

@@ -32,7 +32,8 @@ public sealed class RecordLine : Manager<RecordLine>
         Join<T>(request, isAwaited: !inBackground);
     }
 
-    public void Upload(int childId, string assetId, string details, string url, object body, Action? callBack)
+    /// <param name="onNoReply">Runs if no reply came, so that the server may have the record or not.</param>
+    public void Upload(int childId, string assetId, string details, string url, object body, Action? callBack, Action? onNoReply = null)
     {
         var history = HistoryOf(childId, assetId);
         history.Latest = details;
@@ -41,12 +42,16 @@ public sealed class RecordLine : Manager<RecordLine>
         {
             if (isSaved) callBack?.Invoke();
             else TellOfFailure(NotSavedText);
-        }, envelope => TellOfFailure(envelope switch
+        }, envelope =>
         {
-            null => ResponseBaseData.NoReplyTextOf(WebRequestHelp.Instance.LastEnd, SaveFailedText),
-            { message: { Length: > 0 } said } => RefusedPrefix + said,
-            _ => NotSavedText,
-        }));
+            if (envelope is null) onNoReply?.Invoke();
+            TellOfFailure(envelope switch
+            {
+                null => ResponseBaseData.NoReplyTextOf(WebRequestHelp.Instance.LastEnd, SaveFailedText),
+                { message: { Length: > 0 } said } => RefusedPrefix + said,
+                _ => NotSavedText,
+            });
+        });
         request.Ended = () =>
         {
             history.Uploads--;
