@@ -98,7 +98,7 @@ public class FamilyTests : ServerTest
             $$"""{{head}},"details":"{{new string('x', 20_000_000)}}"}""",
         ];
         foreach (var body in bodies)
-            (await device.PostText("/parent/data/saveOrUpd", body)).Refused();
+            (await device.PostText("/parent/data/saveOrUpd", body)).Refused(code: body.Length > 1024 * 1024 ? Reply.TooLarge : null);
         await device.Refused("/parent/child/add", device.Profile(birthday: "2019"));
         await device.Refused("/no/such/endpoint", new { });
 
@@ -118,8 +118,8 @@ public class FamilyTests : ServerTest
             await device.Ok("/parent/data/ownership/saveOrUpdate", new { device.ParentId, assetId = $"Record{i}", details = "1" });
         }
         var oneMore = new { childId, device.ParentId, assetId = "OneMore", details = "1" };
-        await device.Refused("/parent/data/saveOrUpd", oneMore, "最多只能保存");
-        await device.Refused("/parent/data/ownership/saveOrUpdate", oneMore, "最多只能保存");
+        await device.Refused("/parent/data/saveOrUpd", oneMore, "最多只能保存", Reply.TooLarge);
+        await device.Refused("/parent/data/ownership/saveOrUpdate", oneMore, "最多只能保存", Reply.TooLarge);
         await device.Save(childId, "2", "Record0");
 
         // Bytes as stored, not characters, across the family; a record saved over counts once.
@@ -129,12 +129,64 @@ public class FamilyTests : ServerTest
         await device.Save(other, large[0], "Large0");
         var marker = new string('的', 100_000);
         var tooMuch = new { childId, device.ParentId, assetId = "Record1", details = marker };
-        await device.Refused("/parent/data/saveOrUpd", tooMuch, "已满");
-        await device.Refused("/parent/data/ownership/saveOrUpdate", tooMuch, "已满");
+        await device.Refused("/parent/data/saveOrUpd", tooMuch, "已满", Reply.TooLarge);
+        await device.Refused("/parent/data/ownership/saveOrUpdate", tooMuch, "已满", Reply.TooLarge);
 
         Assert.Equal("1", await device.Download(childId, "Record1"));
         Assert.False(IsOnDisk(marker[..100]));
         await device.Ok("/parent/child/del", new { device.ParentId, childId = other });
         await device.Save(childId, marker, "Record1");
+    }
+
+    [Fact]
+    public async Task Every_text_of_a_child_has_its_bound_and_a_refused_one_stores_nothing()
+    {
+        var limits = new ServerLimits();
+        var device = await LogIn();
+        var (name, avatarId) = (new string('\u00ad', limits.NameLength), new string('9', limits.AvatarIdLength));
+        var assetId = new string('A', limits.AssetIdLength);
+        var childId = 0;
+        object Child(string nickName, string avatarId) =>
+            new { device.ParentId, childId, avatarId, gender = 1, birthday = "20190307", nickName };
+        childId = (int)(await device.Ok("/parent/child/add", Child(name, avatarId)))["id"]!;
+        await device.Save(childId, "kept", assetId);
+        await device.Ok("/parent/data/ownership/saveOrUpdate", new { device.ParentId, assetId, details = "kept" });
+        (string Path, object Body, string Saying)[] beyond =
+        [
+            ("/parent/child/add", Child(name + "x", "3"), "名字太长"),
+            ("/parent/child/upd", Child(name + "x", "3"), "名字太长"),
+            ("/parent/child/add", Child("小明", avatarId + "9"), "头像"),
+            ("/parent/child/upd", Child("小明", avatarId + "9"), "头像"),
+            ("/parent/data/saveOrUpd", new { childId, device.ParentId, assetId = assetId + "A", details = "lost" }, "名称太长"),
+            ("/parent/data/ownership/saveOrUpdate", new { device.ParentId, assetId = assetId + "A", details = "lost" }, "名称太长"),
+        ];
+        foreach (var (path, body, saying) in beyond)
+            await device.Refused(path, body, saying, Reply.TooLarge);
+
+        var child = Assert.Single(await device.Children())!;
+        Assert.Equal((name, avatarId), ((string)child["nickName"]!, (string)child["avatarId"]!));
+        static IEnumerable<string> AssetIds(JsonNode? records) => records!.AsArray().Select(record => (string)record!["assetId"]!);
+        Assert.Equal([assetId], AssetIds(child["wealthList"]));
+        Assert.Equal([assetId], AssetIds((await device.LogInByToken()).Ok()["dataList"]));
+    }
+
+    [Fact]
+    public async Task A_childs_texts_and_the_asset_ids_count_in_the_familys_bytes()
+    {
+        // A child of 17 bytes (avatar 1, birthday 10, name 6) and a record of 4 bytes of asset id: 79 bytes of details fill it.
+        await Restart(Options with { Limits = new ServerLimits { BytesPerAccount = 100 } });
+        var device = await LogIn();
+        var childId = await device.AddChild("小明");
+        await device.Save(childId, new string('x', 79));
+        await device.Save(childId, new string('y', 79));
+        var oneMore = new { childId, device.ParentId, assetId = "Task", details = new string('z', 80) };
+        await device.Refused("/parent/data/saveOrUpd", oneMore, "已满", Reply.TooLarge);
+        await device.Refused("/parent/child/upd", device.Profile("小明明", childId: childId), "已满", Reply.TooLarge);
+        await device.Refused("/parent/child/add", device.Profile("小"), "已满", Reply.TooLarge);
+
+        await device.Ok("/parent/child/upd", device.Profile("小", childId: childId));
+        await device.Save(childId, new string('z', 82));
+        var child = Assert.Single(await device.Children())!;
+        Assert.Equal(("小", new string('z', 82)), ((string)child["nickName"]!, await device.Download(childId)));
     }
 }

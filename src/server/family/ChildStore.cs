@@ -9,11 +9,9 @@ internal sealed record ChildProfile(string AvatarId, int Gender, string Birthday
 internal sealed record Child(
     long Id, string AvatarId, int Gender, string Birthday, string NickName, int Sort, List<CustomData> WealthList);
 
-/// <summary>The families' children.</summary>
-internal sealed class ChildStore(Database database, RecordStore records, LimitNotices notices)
+/// <summary>The families' children. Their texts count in the family's bytes, each within its bound.</summary>
+internal sealed class ChildStore(Database database, RecordStore records, FamilyRoom room, ServerLimits limits, LimitNotices notices)
 {
-    private const int MaxChildren = 5;
-
     public List<Child> List(long parentId) => database.Sql.Query(
         $"SELECT Id, AvatarId, Gender, Birthday, NickName, Sort FROM Children WHERE ParentId = {parentId} ORDER BY Sort", Read);
 
@@ -33,11 +31,13 @@ internal sealed class ChildStore(Database database, RecordStore records, LimitNo
     /// <summary>Adds a child after its brothers and sisters and returns its id.</summary>
     public long Add(long parentId, ChildProfile profile)
     {
-        if (database.Sql.Number($"SELECT count(*) FROM Children WHERE ParentId = {parentId}") >= MaxChildren)
+        var most = limits.ChildrenPerAccount;
+        if (database.Sql.Number($"SELECT count(*) FROM Children WHERE ParentId = {parentId}") >= most)
         {
-            notices.Tell("children", $"A child was refused: family {parentId} has {MaxChildren}, the most allowed.");
-            throw new Refusal($"最多只能添加{MaxChildren}个宝贝");
+            notices.Tell("children", $"A child was refused: family {parentId} has {most}, the most allowed.");
+            throw new Refusal($"最多只能添加{most}个宝贝");
         }
+        RequireRoom(parentId, replaced: 0, profile);
         var sort = database.Sql.Number($"SELECT coalesce(max(Sort), 0) + 1 FROM Children WHERE ParentId = {parentId}");
         return database.Sql.Number(
             $"""
@@ -47,17 +47,31 @@ internal sealed class ChildStore(Database database, RecordStore records, LimitNo
             """);
     }
 
-    public void Update(long childId, ChildProfile profile) => database.Sql.Execute(
-        $"""
-        UPDATE Children
-        SET AvatarId = {profile.AvatarId}, Gender = {profile.Gender}, Birthday = {profile.Birthday}, NickName = {profile.NickName}
-        WHERE Id = {childId}
-        """);
+    public void Update(long parentId, long childId, ChildProfile profile)
+    {
+        var replaced = database.Sql.Number(
+            $"SELECT octet_length(AvatarId) + octet_length(Birthday) + octet_length(NickName) FROM Children WHERE Id = {childId}");
+        RequireRoom(parentId, replaced, profile);
+        database.Sql.Execute(
+            $"""
+            UPDATE Children
+            SET AvatarId = {profile.AvatarId}, Gender = {profile.Gender}, Birthday = {profile.Birthday}, NickName = {profile.NickName}
+            WHERE Id = {childId}
+            """);
+    }
 
     public void Delete(long childId)
     {
         database.Sql.Execute($"DELETE FROM Children WHERE Id = {childId}");
         database.EraseDeletedRows();
+    }
+
+    /// <param name="replaced">The bytes of the texts that the profile replaces.</param>
+    private void RequireRoom(long parentId, long replaced, ChildProfile profile)
+    {
+        room.RequireLength(parentId, profile.NickName, limits.NameLength, most => $"宝贝的名字太长了，最多{most}个字");
+        room.RequireLength(parentId, profile.AvatarId, limits.AvatarIdLength, most => $"头像的编号太长（最多{most}个字符）");
+        room.RequireBytes(parentId, replaced, profile.AvatarId, profile.Birthday, profile.NickName);
     }
 
     private Child Read(SqliteDataReader row)

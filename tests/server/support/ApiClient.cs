@@ -54,7 +54,8 @@ public sealed class ApiClient(Func<HttpClient> http)
 
     public async Task<JsonNode> Ok(string path, object body) => (await Post(path, body)).Ok();
 
-    public async Task Refused(string path, object body, string saying = "") => (await Post(path, body)).Refused(saying);
+    public async Task Refused(string path, object body, string saying = "", int? code = null) =>
+        (await Post(path, body)).Refused(saying, code);
 
     public Task<Reply> LogInByCode(string mobile, string captcha) =>
         Post("/auth/parent/login/byCaptcha", new { mobile, Token, captcha, required = 1 });
