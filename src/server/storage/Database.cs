@@ -17,16 +17,18 @@ internal sealed class Database : IAsyncDisposable
 
     private readonly FairLine _turn;
     private readonly LimitNotices _notices;
+    private readonly ILogger _logger;
     private readonly int _waitingPerCaller;
     private readonly List<Action> _afterCommit = [];
     private bool _closed;
 
     /// <param name="waitingPerCaller">The requests that one caller may have waiting for their turn.</param>
-    public Database(string path, int waitingPerCaller, LimitNotices notices)
+    public Database(string path, int waitingPerCaller, LimitNotices notices, ILogger logger)
     {
         _turn = new FairLine(turns: 1, turnsPerCaller: 1, waitingPerCaller);
         _waitingPerCaller = waitingPerCaller;
         _notices = notices;
+        _logger = logger;
         // SQLite gives the -wal and -shm files the database's own mode. Those that a crash left behind are kept private too.
         DataFolder.KeepPrivate(path);
         foreach (var companion in new[] { path + "-wal", path + "-shm" }.Where(File.Exists))
@@ -77,8 +79,15 @@ internal sealed class Database : IAsyncDisposable
         return RunInTurn(s_housekeeping, work);
     }
 
-    /// <summary>Runs the action once the current transaction is committed and before the next one begins.</summary>
+    /// <summary>
+    /// Runs the action once the current transaction is committed and before the next one begins. The change is made by
+    /// then: an action that fails is logged, and neither undoes it nor keeps the actions after it from running.
+    /// </summary>
     public void AfterCommit(Action action) => _afterCommit.Add(action);
+
+    /// <summary>Tells the terminal, once a minute at most, that the disk is full.</summary>
+    public void TellDiskFull() =>
+        _notices.Tell("disk", "The disk of the data folder is full: saves and sign-ins are refused until there is room again.");
 
     /// <summary>Wipes the copies of deleted rows that the write-ahead log would keep for a while.</summary>
     public void EraseDeletedRows() => AfterCommit(() => Sql.Execute($"PRAGMA wal_checkpoint(TRUNCATE)"));
@@ -98,13 +107,29 @@ internal sealed class Database : IAsyncDisposable
             if (_closed)
                 throw new OperationCanceledException("The server has stopped.");
             var result = Commit(work);
-            _afterCommit.ForEach(action => action());
+            _afterCommit.ForEach(RunCommitted);
             return result;
         }
         finally
         {
             _afterCommit.Clear();
             _turn.Leave(caller);
+        }
+    }
+
+    private void RunCommitted(Action action)
+    {
+        try
+        {
+            action();
+        }
+        catch (Exception error) when (Api.IsDiskFull(error))
+        {
+            TellDiskFull();
+        }
+        catch (Exception error)
+        {
+            _logger.LogError("Work after a commit failed, and the change stands: {Error}", error.Message.ReplaceLineEndings(" "));
         }
     }
 
