@@ -1,3 +1,5 @@
+using Microsoft.Data.Sqlite;
+
 namespace Obrek.Tests;
 
 public class FamilyTests : ServerTest
@@ -171,22 +173,54 @@ public class FamilyTests : ServerTest
     }
 
     [Fact]
-    public async Task A_childs_texts_and_the_asset_ids_count_in_the_familys_bytes()
+    public async Task Names_asset_ids_and_escapes_count_in_the_familys_bytes()
     {
-        // A child of 17 bytes (avatar 1, birthday 10, name 6) and a record of 4 bytes of asset id: 79 bytes of details fill it.
-        await Restart(Options with { Limits = new ServerLimits { BytesPerAccount = 100 } });
+        await Restart(Options with { Limits = new ServerLimits { BytesPerAccount = 1000 } });
         var device = await LogIn();
+        // Counted as a reply holds them: the child 17 bytes (avatar 1, birthday 10, name 6), the account's record 607 (7
+        // of asset id, 100 escapes of 6), which leaves 376 for the child's record, 4 of asset id and 186 quotes of 2.
         var childId = await device.AddChild("小明");
-        await device.Save(childId, new string('x', 79));
-        await device.Save(childId, new string('y', 79));
-        var oneMore = new { childId, device.ParentId, assetId = "Task", details = new string('z', 80) };
-        await device.Refused("/parent/data/saveOrUpd", oneMore, "已满", Reply.TooLarge);
-        await device.Refused("/parent/child/upd", device.Profile("小明明", childId: childId), "已满", Reply.TooLarge);
-        await device.Refused("/parent/child/add", device.Profile("小"), "已满", Reply.TooLarge);
+        await device.SaveAccountRecord(new string('\u0001', 100));
+        await device.Save(childId, new string('x', 372));
+        await device.Save(childId, new string('"', 186));
+
+        (string Path, object Body)[] beyond =
+        [
+            ("/parent/data/saveOrUpd", new { childId, device.ParentId, assetId = "Task", details = new string('"', 187) }),
+            ("/parent/data/ownership/saveOrUpdate", new { device.ParentId, assetId = "BigData", details = new string('\u0001', 101) }),
+            ("/parent/child/upd", device.Profile("小明明", childId: childId)),
+            ("/parent/child/add", device.Profile("小")),
+        ];
+        foreach (var (path, body) in beyond)
+            await device.Refused(path, body, "已满", Reply.TooLarge);
 
         await device.Ok("/parent/child/upd", device.Profile("小", childId: childId));
-        await device.Save(childId, new string('z', 82));
+        await device.Save(childId, new string('"', 187));
         var child = Assert.Single(await device.Children())!;
-        Assert.Equal(("小", new string('z', 82)), ((string)child["nickName"]!, await device.Download(childId)));
+        Assert.Equal(("小", new string('"', 187)), ((string)child["nickName"]!, await device.Download(childId)));
+    }
+
+    [Fact]
+    public async Task The_bytes_of_a_family_stored_before_they_were_counted_are_counted_at_the_next_start()
+    {
+        var device = await LogIn();
+        var childId = await device.AddChild("小明");
+        await device.Save(childId, new string('"', 40));
+        await Stop();
+        using (var database = new SqliteConnection($"Data Source={Path.Combine(Options.DataDirectory, "obrek.db")};Pooling=false"))
+        {
+            database.Open();
+            string[] older = ["Children", "ChildRecords", "AccountRecords"];
+            var sql = string.Concat(older.Select(table => $"ALTER TABLE {table} DROP COLUMN Bytes;")) + "PRAGMA user_version = 1;";
+            using var downgrade = new SqliteCommand(sql, database);
+            downgrade.ExecuteNonQuery();
+        }
+
+        // 17 bytes of the child, 4 of the asset id and 80 of escaped quotes: one more byte is beyond.
+        await Start(Options with { Limits = new ServerLimits { BytesPerAccount = 101 } });
+        var another = new { childId, device.ParentId, assetId = "T", details = "" };
+        await device.Refused("/parent/data/saveOrUpd", another, "已满", Reply.TooLarge);
+        await device.Save(childId, new string('"', 39) + "x");
+        Assert.Equal(new string('"', 39) + "x", await device.Download(childId));
     }
 }

@@ -37,25 +37,24 @@ internal sealed class ChildStore(Database database, RecordStore records, FamilyR
             notices.Tell("children", $"A child was refused: family {parentId} has {most}, the most allowed.");
             throw new Refusal($"最多只能添加{most}个宝贝");
         }
-        RequireRoom(parentId, replaced: 0, profile);
+        var bytes = RequireRoom(parentId, replaced: 0, profile);
         var sort = database.Sql.Number($"SELECT coalesce(max(Sort), 0) + 1 FROM Children WHERE ParentId = {parentId}");
         return database.Sql.Number(
             $"""
-            INSERT INTO Children (ParentId, AvatarId, Gender, Birthday, NickName, Sort)
-            VALUES ({parentId}, {profile.AvatarId}, {profile.Gender}, {profile.Birthday}, {profile.NickName}, {sort})
+            INSERT INTO Children (ParentId, AvatarId, Gender, Birthday, NickName, Sort, Bytes)
+            VALUES ({parentId}, {profile.AvatarId}, {profile.Gender}, {profile.Birthday}, {profile.NickName}, {sort}, {bytes})
             RETURNING Id
             """);
     }
 
     public void Update(long parentId, long childId, ChildProfile profile)
     {
-        var replaced = database.Sql.Number(
-            $"SELECT octet_length(AvatarId) + octet_length(Birthday) + octet_length(NickName) FROM Children WHERE Id = {childId}");
-        RequireRoom(parentId, replaced, profile);
+        var bytes = RequireRoom(parentId, database.Sql.Number($"SELECT Bytes FROM Children WHERE Id = {childId}"), profile);
         database.Sql.Execute(
             $"""
             UPDATE Children
-            SET AvatarId = {profile.AvatarId}, Gender = {profile.Gender}, Birthday = {profile.Birthday}, NickName = {profile.NickName}
+            SET AvatarId = {profile.AvatarId}, Gender = {profile.Gender}, Birthday = {profile.Birthday},
+              NickName = {profile.NickName}, Bytes = {bytes}
             WHERE Id = {childId}
             """);
     }
@@ -66,12 +65,15 @@ internal sealed class ChildStore(Database database, RecordStore records, FamilyR
         database.EraseDeletedRows();
     }
 
-    /// <param name="replaced">The bytes of the texts that the profile replaces.</param>
-    private void RequireRoom(long parentId, long replaced, ChildProfile profile)
+    /// <summary>Refuses a profile beyond its bounds; returns what it counts in the family's bytes.</summary>
+    /// <param name="replaced">What the profile that it replaces counts.</param>
+    private long RequireRoom(long parentId, long replaced, ChildProfile profile)
     {
         room.RequireLength(parentId, profile.NickName, limits.NameLength, most => $"宝贝的名字太长了，最多{most}个字");
         room.RequireLength(parentId, profile.AvatarId, limits.AvatarIdLength, most => $"头像的编号太长（最多{most}个字符）");
-        room.RequireBytes(parentId, replaced, profile.AvatarId, profile.Birthday, profile.NickName);
+        var bytes = FamilyRoom.BytesOf(profile.AvatarId, profile.Birthday, profile.NickName);
+        room.RequireBytes(parentId, replaced, bytes);
+        return bytes;
     }
 
     private Child Read(SqliteDataReader row)

@@ -1,11 +1,10 @@
-using System.Text;
-
 namespace Obrek.Server;
 
 /// <summary>
 /// What one family may store: every text of its children and records within its bounds, and all of them together within
-/// its bytes, counted as stored (the account's records encrypted). So a login's reply and the child list stay a few MiB,
-/// and deleting a family holds the others up for moments.
+/// its bytes, each counted as a reply holds it, escapes included, or as it is stored where that is more (an account's
+/// record encrypted). So a login's reply and the child list stay a few MiB, whatever the texts hold, and deleting a
+/// family holds the others up for moments.
 /// </summary>
 internal sealed class FamilyRoom(Database database, ServerLimits limits, LimitNotices notices)
 {
@@ -19,28 +18,26 @@ internal sealed class FamilyRoom(Database database, ServerLimits limits, LimitNo
         throw new Refusal(refusal(most), ReplyCode.TooLarge);
     }
 
+    /// <summary>What the texts count in a family's bytes, when they are stored as they are.</summary>
+    public static long BytesOf(params string[] texts) => texts.Sum(Wire.ReplyBytes);
+
     /// <summary>Refuses a change that would make the family store more than its bytes.</summary>
-    /// <param name="replaced">The bytes that the change takes away, counted as <see cref="StoredBytes"/> counts them.</param>
-    /// <param name="stored">The texts that the change stores.</param>
-    public void RequireBytes(long parentId, long replaced, params string[] stored)
+    /// <param name="replaced">The bytes of the rows that the change replaces.</param>
+    /// <param name="stored">The bytes of the row that it stores.</param>
+    public void RequireBytes(long parentId, long replaced, long stored)
     {
-        var bytes = StoredBytes(parentId) - replaced + stored.Sum(text => (long)Encoding.UTF8.GetByteCount(text));
-        if (bytes <= limits.BytesPerAccount)
+        if (StoredBytes(parentId) - replaced + stored <= limits.BytesPerAccount)
             return;
         var megabytes = limits.BytesPerAccount / (1024.0 * 1024);
         notices.Tell("bytes", $"A save was refused: family {parentId} would store more than {megabytes:0.#} MiB.");
         throw new Refusal($"这个家庭保存的数据已满（最多{megabytes:0.#} MB），无法保存", ReplyCode.TooLarge);
     }
 
-    /// <summary>The bytes of every text that the family stores, in UTF-8.</summary>
     private long StoredBytes(long parentId) => database.Sql.Number(
         $"""
         SELECT
-          (SELECT coalesce(sum(octet_length(AvatarId) + octet_length(Birthday) + octet_length(NickName)), 0) FROM Children
-           WHERE ParentId = {parentId})
-          + (SELECT coalesce(sum(octet_length(AssetId) + octet_length(Details)), 0) FROM ChildRecords JOIN Children ON Id = ChildId
-             WHERE ParentId = {parentId})
-          + (SELECT coalesce(sum(octet_length(AssetId) + octet_length(EncryptedDetails)), 0) FROM AccountRecords
-             WHERE ParentId = {parentId})
+          (SELECT coalesce(sum(Bytes), 0) FROM Children WHERE ParentId = {parentId})
+          + (SELECT coalesce(sum(ChildRecords.Bytes), 0) FROM ChildRecords JOIN Children ON Id = ChildId WHERE ParentId = {parentId})
+          + (SELECT coalesce(sum(Bytes), 0) FROM AccountRecords WHERE ParentId = {parentId})
         """);
 }

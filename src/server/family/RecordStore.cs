@@ -29,15 +29,13 @@ internal sealed class RecordStore(
     {
         var others = database.Sql.Number($"SELECT count(*) FROM ChildRecords WHERE ChildId = {childId} AND AssetId <> {assetId}");
         var replaced = database.Sql.Number(
-            $"""
-            SELECT coalesce(sum(octet_length(AssetId) + octet_length(Details)), 0) FROM ChildRecords
-            WHERE ChildId = {childId} AND AssetId = {assetId}
-            """);
-        RequireRoom(parentId, assetId, others, replaced, details);
+            $"SELECT coalesce(sum(Bytes), 0) FROM ChildRecords WHERE ChildId = {childId} AND AssetId = {assetId}");
+        var bytes = FamilyRoom.BytesOf(assetId, details);
+        RequireRoom(parentId, assetId, others, replaced, bytes);
         database.Sql.Execute(
             $"""
-            INSERT INTO ChildRecords (ChildId, AssetId, Details) VALUES ({childId}, {assetId}, {details})
-            ON CONFLICT DO UPDATE SET Details = excluded.Details
+            INSERT INTO ChildRecords (ChildId, AssetId, Details, Bytes) VALUES ({childId}, {assetId}, {details}, {bytes})
+            ON CONFLICT DO UPDATE SET Details = excluded.Details, Bytes = excluded.Bytes
             """);
     }
 
@@ -63,16 +61,15 @@ internal sealed class RecordStore(
     {
         var others = database.Sql.Number($"SELECT count(*) FROM AccountRecords WHERE ParentId = {parentId} AND AssetId <> {assetId}");
         var replaced = database.Sql.Number(
-            $"""
-            SELECT coalesce(sum(octet_length(AssetId) + octet_length(EncryptedDetails)), 0) FROM AccountRecords
-            WHERE ParentId = {parentId} AND AssetId = {assetId}
-            """);
+            $"SELECT coalesce(sum(Bytes), 0) FROM AccountRecords WHERE ParentId = {parentId} AND AssetId = {assetId}");
         var encrypted = secrets.Encrypt(Purpose(parentId), details);
-        RequireRoom(parentId, assetId, others, replaced, encrypted);
+        var bytes = FamilyRoom.BytesOf(assetId) + Math.Max(FamilyRoom.BytesOf(encrypted), FamilyRoom.BytesOf(details));
+        RequireRoom(parentId, assetId, others, replaced, bytes);
         database.Sql.Execute(
             $"""
-            INSERT INTO AccountRecords (ParentId, AssetId, EncryptedDetails) VALUES ({parentId}, {assetId}, {encrypted})
-            ON CONFLICT DO UPDATE SET EncryptedDetails = excluded.EncryptedDetails
+            INSERT INTO AccountRecords (ParentId, AssetId, EncryptedDetails, Bytes)
+            VALUES ({parentId}, {assetId}, {encrypted}, {bytes})
+            ON CONFLICT DO UPDATE SET EncryptedDetails = excluded.EncryptedDetails, Bytes = excluded.Bytes
             """);
     }
 
@@ -81,9 +78,9 @@ internal sealed class RecordStore(
     /// family too many bytes.
     /// </summary>
     /// <param name="others">The child's or the account's records under other names.</param>
-    /// <param name="replaced">The bytes of the record that the save replaces.</param>
-    /// <param name="stored">What the save would store.</param>
-    private void RequireRoom(long parentId, string assetId, long others, long replaced, string stored)
+    /// <param name="replaced">What the record that the save replaces counts in the family's bytes.</param>
+    /// <param name="stored">What the saved record would count.</param>
+    private void RequireRoom(long parentId, string assetId, long others, long replaced, long stored)
     {
         room.RequireLength(parentId, assetId, limits.AssetIdLength, most => $"数据的名称太长（最多{most}个字符），无法保存");
         if (others >= limits.RecordsPerChild)
@@ -91,7 +88,7 @@ internal sealed class RecordStore(
             notices.Tell("records", $"A save was refused: a child or the account of family {parentId} has {others} records, the most allowed.");
             throw new Refusal($"最多只能保存{limits.RecordsPerChild}项数据", ReplyCode.TooLarge);
         }
-        room.RequireBytes(parentId, replaced, assetId, stored);
+        room.RequireBytes(parentId, replaced, stored);
     }
 
     private static string Purpose(long parentId) => $"records of account {parentId}";

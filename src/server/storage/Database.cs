@@ -40,8 +40,15 @@ internal sealed class Database : IAsyncDisposable
             _connection.Open();
             Sql.Execute($"PRAGMA journal_mode = WAL; PRAGMA synchronous = FULL; PRAGMA foreign_keys = ON");
             Sql.Execute($"PRAGMA secure_delete = ON");
-            if (Sql.Number($"PRAGMA user_version") == 0)
-                CreateTables();
+            switch (Sql.Number($"PRAGMA user_version"))
+            {
+                case 0:
+                    CreateTables();
+                    break;
+                case 1:
+                    CountBytes();
+                    break;
+            }
         }
         catch (SqliteException error)
         {
@@ -153,6 +160,27 @@ internal sealed class Database : IAsyncDisposable
     {
         using var schema = new StreamReader(typeof(Database).Assembly.GetManifestResourceStream("schema.sql")!);
         using var command = new SqliteCommand(schema.ReadToEnd(), _connection);
+        Commit(command.ExecuteNonQuery);
+    }
+
+    /// <summary>
+    /// Gives the rows of the first version what they count in their families' bytes, which it did not keep. An account's
+    /// record counts as it is stored until it is saved again: its plain text is not at hand here.
+    /// </summary>
+    private void CountBytes()
+    {
+        _connection.CreateFunction("reply_bytes", (string text) => Wire.ReplyBytes(text));
+        using var command = new SqliteCommand(
+            """
+            ALTER TABLE Children ADD COLUMN Bytes INTEGER NOT NULL DEFAULT 0;
+            UPDATE Children SET Bytes = reply_bytes(AvatarId) + reply_bytes(Birthday) + reply_bytes(NickName);
+            ALTER TABLE ChildRecords ADD COLUMN Bytes INTEGER NOT NULL DEFAULT 0;
+            UPDATE ChildRecords SET Bytes = reply_bytes(AssetId) + reply_bytes(Details);
+            ALTER TABLE AccountRecords ADD COLUMN Bytes INTEGER NOT NULL DEFAULT 0;
+            UPDATE AccountRecords SET Bytes = reply_bytes(AssetId) + octet_length(EncryptedDetails);
+            PRAGMA user_version = 2;
+            """,
+            _connection);
         Commit(command.ExecuteNonQuery);
     }
 }
