@@ -35,8 +35,11 @@ public sealed record ServerLimits
     /// <summary>Children of one account. The app shows them all in one bar.</summary>
     public int ChildrenPerAccount { get; init; } = 5;
 
-    /// <summary>A child's name, in UTF-16 characters. The app's are a few.</summary>
-    public int NameLength { get; init; } = 64;
+    /// <summary>
+    /// A child's name, in UTF-16 characters. The app's editor takes 16 characters as a reader sees them, and each of those
+    /// takes 16 of these at most, even the longest emoji.
+    /// </summary>
+    public int NameLength { get; init; } = 256;
 
     /// <summary>The id of a child's picture, in characters. The app's are one digit.</summary>
     public int AvatarIdLength { get; init; } = 16;
