@@ -80,7 +80,8 @@ public sealed class LocalServer : IAsyncDisposable
             var (serving, authority) = await certificate;
             return SslStreamCertificateContext.Create(serving, additionalCertificates: [authority], offline: true);
         });
-        var database = HoldOpening(() => new Database(folder.DatabasePath, options.Limits.WaitingPerAddress, notices), opened => opened.DisposeAsync());
+        var database = HoldOpening(
+            () => new Database(folder.DatabasePath, options.Limits.WaitingPerAddress, notices, options.Logger), opened => opened.DisposeAsync());
         var catalogue = Task.Run(() => Catalogue.Load(options.CatalogueDirectory, options.Logger));
 
         var port = Hold(ListeningPort.Open(options.Port, folder.LastPort, options.Listen));

@@ -32,11 +32,32 @@ public sealed record ServerLimits
     /// </summary>
     public int WrongCodes { get; init; } = 20;
 
+    /// <summary>Children of one account. The app shows them all in one bar.</summary>
+    public int ChildrenPerAccount { get; init; } = 5;
+
+    /// <summary>
+    /// A child's name, in UTF-16 characters. The app's editor takes 16 characters as a reader sees them, and each of those
+    /// takes 16 of these at most, even the longest emoji.
+    /// </summary>
+    public int NameLength { get; init; } = 256;
+
+    /// <summary>The id of a child's picture, in characters. The app's are one digit.</summary>
+    public int AvatarIdLength { get; init; } = 16;
+
+    /// <summary>A record's asset id, in characters. The app's longest, a record set aside as damaged, has 27.</summary>
+    public int AssetIdLength { get; init; } = 64;
+
     /// <summary>Records of one child, and of the account, each under its own asset id. The app keeps a few.</summary>
     public int RecordsPerChild { get; init; } = 64;
 
-    /// <summary>What one account may store in its records and its children's, counted as stored. The app needs some kilobytes.</summary>
+    /// <summary>
+    /// What one account may store in all, its children's names and records included, counted as stored. The app needs
+    /// some kilobytes.
+    /// </summary>
     public int BytesPerAccount { get; init; } = 4 * 1024 * 1024;
+
+    /// <summary>Orders of one account that wait to be paid at once; each purchase that is begun makes one.</summary>
+    public int OrdersWaiting { get; init; } = 50;
 
     /// <summary>Open connections from one remote address; a further one is closed at once.</summary>
     public int ConnectionsPerAddress { get; init; } = 64;

@@ -10,9 +10,10 @@ internal sealed class Site
     public Site(ServerOptions options, Database database, Secrets secrets, Catalogue catalogue, MediaFiles media, Origins origins, LimitNotices notices)
     {
         var accounts = new AccountStore(database);
-        var records = new RecordStore(database, secrets, options.Limits, notices, options.Logger);
-        var children = new ChildStore(database, records, notices);
-        var orders = new OrderStore(database, options.Clock, notices);
+        var room = new FamilyRoom(database, options.Limits, notices);
+        var records = new RecordStore(database, secrets, room, options.Limits, notices, options.Logger);
+        var children = new ChildStore(database, records, room, options.Limits, notices);
+        var orders = new OrderStore(database, options.Clock, options.Limits, notices);
         var shelf = new Shelf(catalogue, orders);
         var codes = new SmsCodes(options.Clock, options.Sms, options.Limits, options.Logger, notices, accounts.Exists, database);
 

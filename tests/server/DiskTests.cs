@@ -34,6 +34,28 @@ public class DiskTests : ServerTest
     }
 
     [Fact]
+    public async Task A_deletion_that_is_committed_on_a_full_disk_is_answered_as_done()
+    {
+        await Stop();
+        using var disk = SmallDisk.Mount(Path.Combine(Scratch, "disk"), megabytes: 8);
+        var log = new LogLines();
+        await Start(Options with { DataDirectory = Path.Combine(disk.Path, "data"), Logger = log });
+        var device = await LogIn();
+        var (leaving, staying) = (await device.AddChild("小明"), await device.AddChild("小红"));
+        await device.Save(leaving, new string('x', 1_000_000));
+
+        // Room for the deletion's commit, some 1 MB of erased pages, but not for the checkpoint that follows it, which
+        // moves them into the database.
+        disk.Fill(leaving: 1_500_000);
+        (await device.Post("/parent/child/del", new { device.ParentId, childId = leaving })).Ok();
+
+        Assert.Equal([staying], (await device.Children()).Select(child => (int)child!["id"]!));
+        Assert.Single(log.Lines, line => line.Contains("disk of the data folder is full"));
+        disk.Empty();
+        await Stop();
+    }
+
+    [Fact]
     public async Task A_start_on_a_full_disk_leaves_server_pem_as_it_was_and_no_draft_behind()
     {
         await Stop();

@@ -1,3 +1,5 @@
+using Microsoft.Data.Sqlite;
+
 namespace Obrek.Tests;
 
 public class FamilyTests : ServerTest
@@ -98,7 +100,7 @@ public class FamilyTests : ServerTest
             $$"""{{head}},"details":"{{new string('x', 20_000_000)}}"}""",
         ];
         foreach (var body in bodies)
-            (await device.PostText("/parent/data/saveOrUpd", body)).Refused();
+            (await device.PostText("/parent/data/saveOrUpd", body)).Refused(code: body.Length > 1024 * 1024 ? Reply.TooLarge : null);
         await device.Refused("/parent/child/add", device.Profile(birthday: "2019"));
         await device.Refused("/no/such/endpoint", new { });
 
@@ -118,8 +120,8 @@ public class FamilyTests : ServerTest
             await device.Ok("/parent/data/ownership/saveOrUpdate", new { device.ParentId, assetId = $"Record{i}", details = "1" });
         }
         var oneMore = new { childId, device.ParentId, assetId = "OneMore", details = "1" };
-        await device.Refused("/parent/data/saveOrUpd", oneMore, "最多只能保存");
-        await device.Refused("/parent/data/ownership/saveOrUpdate", oneMore, "最多只能保存");
+        await device.Refused("/parent/data/saveOrUpd", oneMore, "最多只能保存", Reply.TooLarge);
+        await device.Refused("/parent/data/ownership/saveOrUpdate", oneMore, "最多只能保存", Reply.TooLarge);
         await device.Save(childId, "2", "Record0");
 
         // Bytes as stored, not characters, across the family; a record saved over counts once.
@@ -129,12 +131,96 @@ public class FamilyTests : ServerTest
         await device.Save(other, large[0], "Large0");
         var marker = new string('的', 100_000);
         var tooMuch = new { childId, device.ParentId, assetId = "Record1", details = marker };
-        await device.Refused("/parent/data/saveOrUpd", tooMuch, "已满");
-        await device.Refused("/parent/data/ownership/saveOrUpdate", tooMuch, "已满");
+        await device.Refused("/parent/data/saveOrUpd", tooMuch, "已满", Reply.TooLarge);
+        await device.Refused("/parent/data/ownership/saveOrUpdate", tooMuch, "已满", Reply.TooLarge);
 
         Assert.Equal("1", await device.Download(childId, "Record1"));
         Assert.False(IsOnDisk(marker[..100]));
         await device.Ok("/parent/child/del", new { device.ParentId, childId = other });
         await device.Save(childId, marker, "Record1");
+    }
+
+    [Fact]
+    public async Task Every_text_of_a_child_has_its_bound_and_a_refused_one_stores_nothing()
+    {
+        var limits = new ServerLimits();
+        var device = await LogIn();
+        var (name, avatarId) = (new string('\u00ad', limits.NameLength), new string('9', limits.AvatarIdLength));
+        var assetId = new string('A', limits.AssetIdLength);
+        var childId = 0;
+        object Child(string nickName, string avatarId) =>
+            new { device.ParentId, childId, avatarId, gender = 1, birthday = "20190307", nickName };
+        childId = (int)(await device.Ok("/parent/child/add", Child(name, avatarId)))["id"]!;
+        await device.Save(childId, "kept", assetId);
+        await device.Ok("/parent/data/ownership/saveOrUpdate", new { device.ParentId, assetId, details = "kept" });
+        (string Path, object Body, string Saying)[] beyond =
+        [
+            ("/parent/child/add", Child(name + "x", "3"), "名字太长"),
+            ("/parent/child/upd", Child(name + "x", "3"), "名字太长"),
+            ("/parent/child/add", Child("小明", avatarId + "9"), "头像"),
+            ("/parent/child/upd", Child("小明", avatarId + "9"), "头像"),
+            ("/parent/data/saveOrUpd", new { childId, device.ParentId, assetId = assetId + "A", details = "lost" }, "名称太长"),
+            ("/parent/data/ownership/saveOrUpdate", new { device.ParentId, assetId = assetId + "A", details = "lost" }, "名称太长"),
+        ];
+        foreach (var (path, body, saying) in beyond)
+            await device.Refused(path, body, saying, Reply.TooLarge);
+
+        var child = Assert.Single(await device.Children())!;
+        Assert.Equal((name, avatarId), ((string)child["nickName"]!, (string)child["avatarId"]!));
+        static IEnumerable<string> AssetIds(JsonNode? records) => records!.AsArray().Select(record => (string)record!["assetId"]!);
+        Assert.Equal([assetId], AssetIds(child["wealthList"]));
+        Assert.Equal([assetId], AssetIds((await device.LogInByToken()).Ok()["dataList"]));
+    }
+
+    [Fact]
+    public async Task Names_asset_ids_and_escapes_count_in_the_familys_bytes()
+    {
+        await Restart(Options with { Limits = new ServerLimits { BytesPerAccount = 1000 } });
+        var device = await LogIn();
+        // Counted as a reply holds them: the child 17 bytes (avatar 1, birthday 10, name 6), the account's record 607 (7
+        // of asset id, 100 escapes of 6), which leaves 376 for the child's record, 4 of asset id and 186 quotes of 2.
+        var childId = await device.AddChild("小明");
+        await device.SaveAccountRecord(new string('\u0001', 100));
+        await device.Save(childId, new string('x', 372));
+        await device.Save(childId, new string('"', 186));
+
+        (string Path, object Body)[] beyond =
+        [
+            ("/parent/data/saveOrUpd", new { childId, device.ParentId, assetId = "Task", details = new string('"', 187) }),
+            ("/parent/data/ownership/saveOrUpdate", new { device.ParentId, assetId = "BigData", details = new string('\u0001', 101) }),
+            ("/parent/child/upd", device.Profile("小明明", childId: childId)),
+            ("/parent/child/add", device.Profile("小")),
+        ];
+        foreach (var (path, body) in beyond)
+            await device.Refused(path, body, "已满", Reply.TooLarge);
+
+        await device.Ok("/parent/child/upd", device.Profile("小", childId: childId));
+        await device.Save(childId, new string('"', 187));
+        var child = Assert.Single(await device.Children())!;
+        Assert.Equal(("小", new string('"', 187)), ((string)child["nickName"]!, await device.Download(childId)));
+    }
+
+    [Fact]
+    public async Task The_bytes_of_a_family_stored_before_they_were_counted_are_counted_at_the_next_start()
+    {
+        var device = await LogIn();
+        var childId = await device.AddChild("小明");
+        await device.Save(childId, new string('"', 40));
+        await Stop();
+        using (var database = new SqliteConnection($"Data Source={Path.Combine(Options.DataDirectory, "obrek.db")};Pooling=false"))
+        {
+            database.Open();
+            string[] older = ["Children", "ChildRecords", "AccountRecords"];
+            var sql = string.Concat(older.Select(table => $"ALTER TABLE {table} DROP COLUMN Bytes;")) + "PRAGMA user_version = 1;";
+            using var downgrade = new SqliteCommand(sql, database);
+            downgrade.ExecuteNonQuery();
+        }
+
+        // 17 bytes of the child, 4 of the asset id and 80 of escaped quotes: one more byte is beyond.
+        await Start(Options with { Limits = new ServerLimits { BytesPerAccount = 101 } });
+        var another = new { childId, device.ParentId, assetId = "T", details = "" };
+        await device.Refused("/parent/data/saveOrUpd", another, "已满", Reply.TooLarge);
+        await device.Save(childId, new string('"', 39) + "x");
+        Assert.Equal(new string('"', 39) + "x", await device.Download(childId));
     }
 }

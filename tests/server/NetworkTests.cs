@@ -38,7 +38,7 @@ public class NetworkTests : ServerTest
         }
         Assert.True(ConstraintsOf(Server.CertificatePath) is { CertificateAuthority: true, HasPathLengthConstraint: true, PathLengthConstraint: 0 });
 
-        using var systemRootsOnly = new HttpClient(new SocketsHttpHandler { UseProxy = false });
+        using var systemRootsOnly = new HttpClient(new SocketsHttpHandler { UseProxy = false }) { Timeout = Waits.Bound };
         var refusal = await Assert.ThrowsAsync<HttpRequestException>(() => systemRootsOnly.GetAsync(address));
         Assert.IsType<System.Security.Authentication.AuthenticationException>(refusal.InnerException);
     }
@@ -129,7 +129,7 @@ public class NetworkTests : ServerTest
             UseProxy = false,
             SslOptions = { RemoteCertificateValidationCallback = (_, _, _, _) => true },
         };
-        using var http = new HttpClient(anyCertificate) { BaseAddress = new Uri(Server.Address) };
+        using var http = new HttpClient(anyCertificate) { BaseAddress = new Uri(Server.Address), Timeout = Waits.Bound };
         foreach (var (host, origin) in cases)
         {
             using var request = new HttpRequestMessage(HttpMethod.Post, "/education/subject/list")
@@ -368,14 +368,14 @@ public class NetworkTests : ServerTest
     {
         var tcp = new Socket(SocketType.Stream, ProtocolType.Tcp);
         tcp.Bind(new IPEndPoint(local, 0));
-        await tcp.ConnectAsync(IPAddress.Loopback, Port);
+        await tcp.ConnectAsync(IPAddress.Loopback, Port).Within($"A connection from {local}");
         var tls = new SslStream(new FirstWriteOnly(new NetworkStream(tcp, ownsSocket: true)), false, (_, _, _, _) => true);
         // With TLS 1.3 the client is done once it has sent its last message, which the server waits for.
         await tls.AuthenticateAsClientAsync(new SslClientAuthenticationOptions
         {
             TargetHost = "localhost",
             EnabledSslProtocols = System.Security.Authentication.SslProtocols.Tls13,
-        });
+        }).Within($"The server's part of a handshake from {local}");
         return (tls, tcp);
     }
 
@@ -391,9 +391,9 @@ public class NetworkTests : ServerTest
     private async Task<(X509Certificate2 Serving, bool Chains)> CertificateAt(IPAddress address)
     {
         using var tcp = new TcpClient();
-        await tcp.ConnectAsync(address, Port);
+        await tcp.ConnectAsync(address, Port).Within($"A connection to {address}");
         await using var tls = new SslStream(tcp.GetStream(), false, (_, _, _, _) => true);
-        await tls.AuthenticateAsClientAsync(address.ToString());
+        await tls.AuthenticateAsClientAsync(address.ToString()).Within($"A handshake at {address}");
         var serving = X509CertificateLoader.LoadCertificate(tls.RemoteCertificate!.GetRawCertData());
         using var chain = new X509Chain();
         chain.ChainPolicy.TrustMode = X509ChainTrustMode.CustomRootTrust;
@@ -420,7 +420,7 @@ public class NetworkTests : ServerTest
                 return new NetworkStream(socket, ownsSocket: true);
             },
         };
-        return new HttpClient(handler) { BaseAddress = new Uri(origin) };
+        return new HttpClient(handler) { BaseAddress = new Uri(origin), Timeout = Waits.Bound };
     }
 
     private static X509BasicConstraintsExtension ConstraintsOf(string path)
@@ -454,11 +454,12 @@ public class NetworkTests : ServerTest
         public override void WriteLine(string? value)
         {
             _phones.Writer.TryWrite(value!.Split(' ')[1]);
-            _letGo.Wait();
+            // Bounded, so that a test that fails before it lets the message go can still stop its server.
+            _letGo.Wait(Waits.Bound);
         }
 
         /// <summary>The phone of the next message held.</summary>
-        public async Task<string> Held() => await _phones.Reader.ReadAsync();
+        public Task<string> Held() => _phones.Reader.ReadAsync().AsTask().Within("An SMS held by the gateway");
 
         public void LetGo() => _letGo.Release();
 

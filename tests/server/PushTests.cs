@@ -60,7 +60,7 @@ public class PushTests : ServerTest
             using var socket = new ClientWebSocket();
             socket.Options.SetRequestHeader("loginToken", token);
             socket.Options.CollectHttpResponseDetails = true;
-            await Assert.ThrowsAsync<WebSocketException>(() => socket.ConnectAsync(WebSocketAddress, Http, default));
+            await Assert.ThrowsAsync<WebSocketException>(() => socket.ConnectAsync(WebSocketAddress, Http, default).Within("The refusal"));
             Assert.Equal(HttpStatusCode.Unauthorized, socket.HttpStatusCode);
         }
     }
@@ -102,9 +102,24 @@ public class PushTests : ServerTest
         }
         await Assert.ThrowsAsync<WebSocketException>(async () =>
         {
-            await channel.Socket.SendAsync(ping.AsMemory(6), WebSocketMessageType.Text, endOfMessage: true, default);
+            await channel.Socket.SendAsync(ping.AsMemory(6), WebSocketMessageType.Text, endOfMessage: true, default).AsTask()
+                .Within("Room to send");
             await channel.Receive();
         });
+    }
+
+    [Fact]
+    public async Task A_message_of_more_than_4_KB_closes_the_socket()
+    {
+        using var channel = await (await LogIn()).Listen(-1);
+        string Heartbeat(int bytes) => $$"""{"msgType":1,"pad":"{{new string('x', bytes - """{"msgType":1,"pad":""}""".Length)}}"}""";
+
+        await channel.Send(Heartbeat(4096));
+        Assert.Equal("pong", await channel.Receive());
+        await channel.Send(Heartbeat(4097));
+        // The server's close, which carries no text.
+        Assert.Equal("", await channel.Receive());
+        Assert.Equal(WebSocketCloseStatus.MessageTooBig, channel.Socket.CloseStatus);
     }
 
     [Fact]

@@ -65,6 +65,9 @@ public class StartTests : ServerTest
         File.WriteAllText(Path.Combine(Scratch, "obrek.db"), "not a database, though long enough to have a header");
         File.WriteAllText(Path.Combine(Scratch, "catalogue.json"), """{"banners":[]}""");
         var folders = Directory.CreateDirectory(Path.Combine(Scratch, "folders", "obrek.db")).Parent!.FullName;
+        var emptied = Directory.CreateDirectory(Path.Combine(Scratch, "emptied")).FullName;
+        File.Copy(Server.CertificatePath, Path.Combine(emptied, "server.pem"));
+        File.WriteAllBytes(Path.Combine(emptied, "obrek.db"), []);
         (ServerOptions, string)[] cases =
         [
             (Options, "in use by another server"),
@@ -76,6 +79,7 @@ public class StartTests : ServerTest
             (Options with { DataDirectory = Path.Combine(Server.CertificatePath, "below-a-file") }, "Cannot use the data folder"),
             (Options with { DataDirectory = Scratch }, $"{Path.Combine(Scratch, "obrek.db")}: SQLite Error 26: 'file is not a database'"),
             (Options with { DataDirectory = folders }, $"{Path.Combine(folders, "obrek.db")} is a folder"),
+            (Options with { DataDirectory = emptied }, $"{Path.Combine(emptied, "obrek.db")} is empty, though the folder holds"),
         ];
 
         foreach (var (options, saying) in cases)
@@ -86,6 +90,7 @@ public class StartTests : ServerTest
         }
 
         // The failed starts harmed nobody and hold nothing.
+        Assert.Equal(0, new FileInfo(Path.Combine(emptied, "obrek.db")).Length);
         await LogIn();
         await Restart(fresh);
     }

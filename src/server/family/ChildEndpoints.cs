@@ -27,7 +27,7 @@ internal sealed class ChildEndpoints(ChildStore children)
     private object Update(Caller caller, UpdateRequest request)
     {
         children.RequireOwn(caller, request.ChildId);
-        children.Update(request.ChildId, ProfileOf(request));
+        children.Update(caller.ParentId, request.ChildId, ProfileOf(request));
         return true;
     }
 

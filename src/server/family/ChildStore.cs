@@ -9,11 +9,9 @@ internal sealed record ChildProfile(string AvatarId, int Gender, string Birthday
 internal sealed record Child(
     long Id, string AvatarId, int Gender, string Birthday, string NickName, int Sort, List<CustomData> WealthList);
 
-/// <summary>The families' children.</summary>
-internal sealed class ChildStore(Database database, RecordStore records, LimitNotices notices)
+/// <summary>The families' children. Their texts count in the family's bytes, each within its bound.</summary>
+internal sealed class ChildStore(Database database, RecordStore records, FamilyRoom room, ServerLimits limits, LimitNotices notices)
 {
-    private const int MaxChildren = 5;
-
     public List<Child> List(long parentId) => database.Sql.Query(
         $"SELECT Id, AvatarId, Gender, Birthday, NickName, Sort FROM Children WHERE ParentId = {parentId} ORDER BY Sort", Read);
 
@@ -33,31 +31,49 @@ internal sealed class ChildStore(Database database, RecordStore records, LimitNo
     /// <summary>Adds a child after its brothers and sisters and returns its id.</summary>
     public long Add(long parentId, ChildProfile profile)
     {
-        if (database.Sql.Number($"SELECT count(*) FROM Children WHERE ParentId = {parentId}") >= MaxChildren)
+        var most = limits.ChildrenPerAccount;
+        if (database.Sql.Number($"SELECT count(*) FROM Children WHERE ParentId = {parentId}") >= most)
         {
-            notices.Tell("children", $"A child was refused: family {parentId} has {MaxChildren}, the most allowed.");
-            throw new Refusal($"最多只能添加{MaxChildren}个宝贝");
+            notices.Tell("children", $"A child was refused: family {parentId} has {most}, the most allowed.");
+            throw new Refusal($"最多只能添加{most}个宝贝");
         }
+        var bytes = RequireRoom(parentId, replaced: 0, profile);
         var sort = database.Sql.Number($"SELECT coalesce(max(Sort), 0) + 1 FROM Children WHERE ParentId = {parentId}");
         return database.Sql.Number(
             $"""
-            INSERT INTO Children (ParentId, AvatarId, Gender, Birthday, NickName, Sort)
-            VALUES ({parentId}, {profile.AvatarId}, {profile.Gender}, {profile.Birthday}, {profile.NickName}, {sort})
+            INSERT INTO Children (ParentId, AvatarId, Gender, Birthday, NickName, Sort, Bytes)
+            VALUES ({parentId}, {profile.AvatarId}, {profile.Gender}, {profile.Birthday}, {profile.NickName}, {sort}, {bytes})
             RETURNING Id
             """);
     }
 
-    public void Update(long childId, ChildProfile profile) => database.Sql.Execute(
-        $"""
-        UPDATE Children
-        SET AvatarId = {profile.AvatarId}, Gender = {profile.Gender}, Birthday = {profile.Birthday}, NickName = {profile.NickName}
-        WHERE Id = {childId}
-        """);
+    public void Update(long parentId, long childId, ChildProfile profile)
+    {
+        var bytes = RequireRoom(parentId, database.Sql.Number($"SELECT Bytes FROM Children WHERE Id = {childId}"), profile);
+        database.Sql.Execute(
+            $"""
+            UPDATE Children
+            SET AvatarId = {profile.AvatarId}, Gender = {profile.Gender}, Birthday = {profile.Birthday},
+              NickName = {profile.NickName}, Bytes = {bytes}
+            WHERE Id = {childId}
+            """);
+    }
 
     public void Delete(long childId)
     {
         database.Sql.Execute($"DELETE FROM Children WHERE Id = {childId}");
         database.EraseDeletedRows();
+    }
+
+    /// <summary>Refuses a profile beyond its bounds; returns what it counts in the family's bytes.</summary>
+    /// <param name="replaced">What the profile that it replaces counts.</param>
+    private long RequireRoom(long parentId, long replaced, ChildProfile profile)
+    {
+        room.RequireLength(parentId, profile.NickName, limits.NameLength, most => $"宝贝的名字太长了，最多{most}个字");
+        room.RequireLength(parentId, profile.AvatarId, limits.AvatarIdLength, most => $"头像的编号太长（最多{most}个字符）");
+        var bytes = FamilyRoom.BytesOf(profile.AvatarId, profile.Birthday, profile.NickName);
+        room.RequireBytes(parentId, replaced, bytes);
+        return bytes;
     }
 
     private Child Read(SqliteDataReader row)

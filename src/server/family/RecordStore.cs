@@ -1,5 +1,3 @@
-using System.Text;
-
 namespace Obrek.Server;
 
 /// <summary>One record of a child, or of the account (child 0). The server never looks into the details.</summary>
@@ -7,10 +5,11 @@ internal sealed record CustomData(long ChildId, string AssetId, string Details);
 
 /// <summary>
 /// The records. Those of the account hold the second password, so they are stored encrypted. How many a child or the
-/// account may have, and how much an account may store in all, is bounded far above what the app uses, so that one
+/// account may have, their asset ids and the bytes of them all are bounded far above what the app uses, so that one
 /// family cannot fill the disk, nor make a reply or a deletion that holds the server up.
 /// </summary>
-internal sealed class RecordStore(Database database, Secrets secrets, ServerLimits limits, LimitNotices notices, ILogger logger)
+internal sealed class RecordStore(
+    Database database, Secrets secrets, FamilyRoom room, ServerLimits limits, LimitNotices notices, ILogger logger)
 {
     private const int NoChild = 0;
 
@@ -29,11 +28,14 @@ internal sealed class RecordStore(Database database, Secrets secrets, ServerLimi
     public void SaveForChild(long parentId, long childId, string assetId, string details)
     {
         var others = database.Sql.Number($"SELECT count(*) FROM ChildRecords WHERE ChildId = {childId} AND AssetId <> {assetId}");
-        RequireRoom(parentId, childId, assetId, others, details);
+        var replaced = database.Sql.Number(
+            $"SELECT coalesce(sum(Bytes), 0) FROM ChildRecords WHERE ChildId = {childId} AND AssetId = {assetId}");
+        var bytes = FamilyRoom.BytesOf(assetId, details);
+        RequireRoom(parentId, assetId, others, replaced, bytes);
         database.Sql.Execute(
             $"""
-            INSERT INTO ChildRecords (ChildId, AssetId, Details) VALUES ({childId}, {assetId}, {details})
-            ON CONFLICT DO UPDATE SET Details = excluded.Details
+            INSERT INTO ChildRecords (ChildId, AssetId, Details, Bytes) VALUES ({childId}, {assetId}, {details}, {bytes})
+            ON CONFLICT DO UPDATE SET Details = excluded.Details, Bytes = excluded.Bytes
             """);
     }
 
@@ -58,40 +60,35 @@ internal sealed class RecordStore(Database database, Secrets secrets, ServerLimi
     public void SaveForAccount(long parentId, string assetId, string details)
     {
         var others = database.Sql.Number($"SELECT count(*) FROM AccountRecords WHERE ParentId = {parentId} AND AssetId <> {assetId}");
+        var replaced = database.Sql.Number(
+            $"SELECT coalesce(sum(Bytes), 0) FROM AccountRecords WHERE ParentId = {parentId} AND AssetId = {assetId}");
         var encrypted = secrets.Encrypt(Purpose(parentId), details);
-        RequireRoom(parentId, NoChild, assetId, others, encrypted);
+        var bytes = FamilyRoom.BytesOf(assetId) + Math.Max(FamilyRoom.BytesOf(encrypted), FamilyRoom.BytesOf(details));
+        RequireRoom(parentId, assetId, others, replaced, bytes);
         database.Sql.Execute(
             $"""
-            INSERT INTO AccountRecords (ParentId, AssetId, EncryptedDetails) VALUES ({parentId}, {assetId}, {encrypted})
-            ON CONFLICT DO UPDATE SET EncryptedDetails = excluded.EncryptedDetails
+            INSERT INTO AccountRecords (ParentId, AssetId, EncryptedDetails, Bytes)
+            VALUES ({parentId}, {assetId}, {encrypted}, {bytes})
+            ON CONFLICT DO UPDATE SET EncryptedDetails = excluded.EncryptedDetails, Bytes = excluded.Bytes
             """);
     }
 
-    /// <summary>Refuses a save that would give the child or the account too many records, or the account too many bytes.</summary>
+    /// <summary>
+    /// Refuses a save under too long an asset id, or that would give the child or the account too many records, or the
+    /// family too many bytes.
+    /// </summary>
     /// <param name="others">The child's or the account's records under other names.</param>
-    /// <param name="stored">What the save would store.</param>
-    private void RequireRoom(long parentId, long childId, string assetId, long others, string stored)
+    /// <param name="replaced">What the record that the save replaces counts in the family's bytes.</param>
+    /// <param name="stored">What the saved record would count.</param>
+    private void RequireRoom(long parentId, string assetId, long others, long replaced, long stored)
     {
+        room.RequireLength(parentId, assetId, limits.AssetIdLength, most => $"数据的名称太长（最多{most}个字符），无法保存");
         if (others >= limits.RecordsPerChild)
         {
             notices.Tell("records", $"A save was refused: a child or the account of family {parentId} has {others} records, the most allowed.");
             throw new Refusal($"最多只能保存{limits.RecordsPerChild}项数据", ReplyCode.TooLarge);
         }
-        // In bytes as stored, not in characters.
-        var besides = database.Sql.Number(
-            $"""
-            SELECT
-              (SELECT coalesce(sum(octet_length(Details)), 0) FROM ChildRecords JOIN Children ON Id = ChildId
-               WHERE ParentId = {parentId} AND NOT (ChildId = {childId} AND AssetId = {assetId}))
-              + (SELECT coalesce(sum(octet_length(EncryptedDetails)), 0) FROM AccountRecords
-                 WHERE ParentId = {parentId} AND NOT ({childId} = {NoChild} AND AssetId = {assetId}))
-            """);
-        if (besides + Encoding.UTF8.GetByteCount(stored) > limits.BytesPerAccount)
-        {
-            var megabytes = limits.BytesPerAccount / (1024.0 * 1024);
-            notices.Tell("bytes", $"A save was refused: family {parentId} would store more than {megabytes:0.#} MiB.");
-            throw new Refusal($"这个家庭保存的数据已满（最多{megabytes:0.#} MB），无法保存", ReplyCode.TooLarge);
-        }
+        room.RequireBytes(parentId, replaced, stored);
     }
 
     private static string Purpose(long parentId) => $"records of account {parentId}";

@@ -16,6 +16,15 @@ internal sealed class DataFolder : IDisposable
         CreatePrivateDirectory(_root);
         RequireFiles();
         _lock = TakeLock();
+        try
+        {
+            RequireStore();
+        }
+        catch
+        {
+            _lock.Dispose();
+            throw;
+        }
     }
 
     /// <summary>The certificate authority's, which clients trust; its key signs the serving certificate.</summary>
@@ -91,6 +100,24 @@ internal sealed class DataFolder : IDisposable
         ];
         if (files.FirstOrDefault(Directory.Exists) is { } folder)
             throw new ServerStartException($"{folder} is a folder where the server keeps a file: move it away, and start again.");
+    }
+
+    /// <summary>
+    /// An empty database beside the server's other files has lost the family's data, or is yet to be given it back: a new
+    /// store begun over it would look like the family's, empty. Only a folder that holds nothing else begins one.
+    /// </summary>
+    private void RequireStore()
+    {
+        var database = new FileInfo(DatabasePath);
+        if (!database.Exists || database.Length > 0)
+            return;
+        string[] own = [DatabasePath, Path.Combine(_root, "server.lock")];
+        if (Directory.EnumerateFileSystemEntries(_root).Any(entry => !own.Contains(entry)))
+        {
+            throw new ServerStartException(
+                $"{DatabasePath} is empty, though the folder holds the server's other files: put back a copy of the family's "
+                + "data, or delete the empty file to begin a new store, and start again.");
+        }
     }
 
     private static DirectoryInfo CreatePrivateDirectory(string path) => OperatingSystem.IsWindows()

@@ -9,12 +9,9 @@ internal sealed record Order(long Id, long ParentId, string Code, string Title, 
 }
 
 /// <summary>The orders. A family has bought the subjects of its paid orders.</summary>
-internal sealed class OrderStore(Database database, TimeProvider clock, LimitNotices notices)
+internal sealed class OrderStore(Database database, TimeProvider clock, ServerLimits limits, LimitNotices notices)
 {
     private static readonly TimeSpan TimeToPay = TimeSpan.FromMinutes(30);
-
-    /// <summary>Orders of one family that wait to be paid at once; each purchase that is begun makes one.</summary>
-    private const int MaxWaiting = 50;
 
     public Order? Find(long id) => database.Sql.Query(
         $"SELECT ParentId, Code, Title, Cents, ExpiresAt, PaidThrough FROM Orders WHERE Id = {id}",
@@ -30,9 +27,9 @@ internal sealed class OrderStore(Database database, TimeProvider clock, LimitNot
     {
         var now = clock.GetUtcNow().ToUnixTimeMilliseconds();
         if (database.Sql.Number($"SELECT count(*) FROM Orders WHERE ParentId = {parentId} AND PaidThrough IS NULL AND ExpiresAt >= {now}")
-            >= MaxWaiting)
+            >= limits.OrdersWaiting)
         {
-            notices.Tell("orders", $"An order was refused: family {parentId} has {MaxWaiting} waiting to be paid, the most allowed.");
+            notices.Tell("orders", $"An order was refused: family {parentId} has {limits.OrdersWaiting} waiting to be paid, the most allowed.");
             throw new Refusal("未支付的订单太多，请稍后再试", ReplyCode.TooOften);
         }
         var title = string.Join('、', subjects.Select(subject => subject.SubjectName));

@@ -17,16 +17,18 @@ internal sealed class Database : IAsyncDisposable
 
     private readonly FairLine _turn;
     private readonly LimitNotices _notices;
+    private readonly ILogger _logger;
     private readonly int _waitingPerCaller;
     private readonly List<Action> _afterCommit = [];
     private bool _closed;
 
     /// <param name="waitingPerCaller">The requests that one caller may have waiting for their turn.</param>
-    public Database(string path, int waitingPerCaller, LimitNotices notices)
+    public Database(string path, int waitingPerCaller, LimitNotices notices, ILogger logger)
     {
         _turn = new FairLine(turns: 1, turnsPerCaller: 1, waitingPerCaller);
         _waitingPerCaller = waitingPerCaller;
         _notices = notices;
+        _logger = logger;
         // SQLite gives the -wal and -shm files the database's own mode. Those that a crash left behind are kept private too.
         DataFolder.KeepPrivate(path);
         foreach (var companion in new[] { path + "-wal", path + "-shm" }.Where(File.Exists))
@@ -38,8 +40,15 @@ internal sealed class Database : IAsyncDisposable
             _connection.Open();
             Sql.Execute($"PRAGMA journal_mode = WAL; PRAGMA synchronous = FULL; PRAGMA foreign_keys = ON");
             Sql.Execute($"PRAGMA secure_delete = ON");
-            if (Sql.Number($"PRAGMA user_version") == 0)
-                CreateTables();
+            switch (Sql.Number($"PRAGMA user_version"))
+            {
+                case 0:
+                    CreateTables();
+                    break;
+                case 1:
+                    CountBytes();
+                    break;
+            }
         }
         catch (SqliteException error)
         {
@@ -77,8 +86,15 @@ internal sealed class Database : IAsyncDisposable
         return RunInTurn(s_housekeeping, work);
     }
 
-    /// <summary>Runs the action once the current transaction is committed and before the next one begins.</summary>
+    /// <summary>
+    /// Runs the action once the current transaction is committed and before the next one begins. The change is made by
+    /// then: an action that fails is logged, and neither undoes it nor keeps the actions after it from running.
+    /// </summary>
     public void AfterCommit(Action action) => _afterCommit.Add(action);
+
+    /// <summary>Tells the terminal, once a minute at most, that the disk is full.</summary>
+    public void TellDiskFull() =>
+        _notices.Tell("disk", "The disk of the data folder is full: saves and sign-ins are refused until there is room again.");
 
     /// <summary>Wipes the copies of deleted rows that the write-ahead log would keep for a while.</summary>
     public void EraseDeletedRows() => AfterCommit(() => Sql.Execute($"PRAGMA wal_checkpoint(TRUNCATE)"));
@@ -98,13 +114,29 @@ internal sealed class Database : IAsyncDisposable
             if (_closed)
                 throw new OperationCanceledException("The server has stopped.");
             var result = Commit(work);
-            _afterCommit.ForEach(action => action());
+            _afterCommit.ForEach(RunCommitted);
             return result;
         }
         finally
         {
             _afterCommit.Clear();
             _turn.Leave(caller);
+        }
+    }
+
+    private void RunCommitted(Action action)
+    {
+        try
+        {
+            action();
+        }
+        catch (Exception error) when (Api.IsDiskFull(error))
+        {
+            TellDiskFull();
+        }
+        catch (Exception error)
+        {
+            _logger.LogError("Work after a commit failed, and the change stands: {Error}", error.Message.ReplaceLineEndings(" "));
         }
     }
 
@@ -128,6 +160,27 @@ internal sealed class Database : IAsyncDisposable
     {
         using var schema = new StreamReader(typeof(Database).Assembly.GetManifestResourceStream("schema.sql")!);
         using var command = new SqliteCommand(schema.ReadToEnd(), _connection);
+        Commit(command.ExecuteNonQuery);
+    }
+
+    /// <summary>
+    /// Gives the rows of the first version what they count in their families' bytes, which it did not keep. An account's
+    /// record counts as it is stored until it is saved again: its plain text is not at hand here.
+    /// </summary>
+    private void CountBytes()
+    {
+        _connection.CreateFunction("reply_bytes", (string text) => Wire.ReplyBytes(text));
+        using var command = new SqliteCommand(
+            """
+            ALTER TABLE Children ADD COLUMN Bytes INTEGER NOT NULL DEFAULT 0;
+            UPDATE Children SET Bytes = reply_bytes(AvatarId) + reply_bytes(Birthday) + reply_bytes(NickName);
+            ALTER TABLE ChildRecords ADD COLUMN Bytes INTEGER NOT NULL DEFAULT 0;
+            UPDATE ChildRecords SET Bytes = reply_bytes(AssetId) + reply_bytes(Details);
+            ALTER TABLE AccountRecords ADD COLUMN Bytes INTEGER NOT NULL DEFAULT 0;
+            UPDATE AccountRecords SET Bytes = reply_bytes(AssetId) + octet_length(EncryptedDetails);
+            PRAGMA user_version = 2;
+            """,
+            _connection);
         Commit(command.ExecuteNonQuery);
     }
 }

@@ -1,5 +1,7 @@
 -- AUTOINCREMENT keeps the id of a deleted row from being given again.
 -- Everything hangs off a parent, so deleting the parent deletes the family.
+-- Bytes is what a row counts in its family's bytes: its texts as a reply holds them, escapes included, or as they are
+-- stored where that is more (an account record encrypted).
 
 CREATE TABLE Parents (
   Id INTEGER PRIMARY KEY AUTOINCREMENT,
@@ -15,6 +17,7 @@ CREATE TABLE AccountRecords (
   ParentId INTEGER NOT NULL REFERENCES Parents ON DELETE CASCADE,
   AssetId TEXT NOT NULL,
   EncryptedDetails TEXT NOT NULL,
+  Bytes INTEGER NOT NULL,
   PRIMARY KEY (ParentId, AssetId)
 );
 
@@ -25,7 +28,8 @@ CREATE TABLE Children (
   Gender INTEGER NOT NULL,
   Birthday TEXT NOT NULL,
   NickName TEXT NOT NULL,
-  Sort INTEGER NOT NULL
+  Sort INTEGER NOT NULL,
+  Bytes INTEGER NOT NULL
 );
 CREATE INDEX ChildrenByParent ON Children (ParentId);
 
@@ -33,6 +37,7 @@ CREATE TABLE ChildRecords (
   ChildId INTEGER NOT NULL REFERENCES Children ON DELETE CASCADE,
   AssetId TEXT NOT NULL,
   Details TEXT NOT NULL,
+  Bytes INTEGER NOT NULL,
   PRIMARY KEY (ChildId, AssetId)
 );
 
@@ -53,4 +58,4 @@ CREATE TABLE OrderSubjects (
   PRIMARY KEY (OrderId, SubjectId)
 );
 
-PRAGMA user_version = 1;
+PRAGMA user_version = 2;

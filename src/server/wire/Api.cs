@@ -126,7 +126,7 @@ internal sealed class Api(Database database, AccountStore accounts, Origins orig
         catch (Exception error) when (IsDiskFull(error))
         {
             // Not a fault to trace at each request: the person at the server can mend it, and nothing was changed.
-            notices.Tell("disk", "The disk of the data folder is full: saves and sign-ins are refused until there is room again.");
+            database.TellDiskFull();
             return new Envelope(ReplyCode.ServerFault, "服务器磁盘已满，请清理空间后再试");
         }
         catch (Exception error) when (error is not OperationCanceledException)

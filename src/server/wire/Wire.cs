@@ -20,6 +20,9 @@ internal static class Wire
 
     public static byte[] Write(object value) => JsonSerializer.SerializeToUtf8Bytes(value, Json);
 
+    /// <summary>The bytes of the text in a reply, escapes included, without its quotes.</summary>
+    public static long ReplyBytes(string text) => JsonEncodedText.Encode(text, Json.Encoder).EncodedUtf8Bytes.Length;
+
     /// <summary>Null when the text is not a well-formed <typeparamref name="T"/>.</summary>
     public static T? Read<T>(ReadOnlySpan<byte> json) where T : class
     {

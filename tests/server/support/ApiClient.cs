@@ -14,7 +14,10 @@ public sealed class ApiClient(Func<HttpClient> http)
     public string Token { get; set; } = "";
     public int ParentId { get; set; } = -1;
 
-    /// <summary>A connection that trusts the server's certificate and no other, from the given address of this machine.</summary>
+    /// <summary>
+    /// A connection that trusts the server's certificate and no other, from the given address of this machine. A reply
+    /// that does not come fails the request after <see cref="Waits.Bound"/>.
+    /// </summary>
     public static HttpClient Connect(string address, string certificatePath, IPAddress? from = null)
     {
         var trust = new X509ChainPolicy { TrustMode = X509ChainTrustMode.CustomRootTrust, RevocationMode = X509RevocationMode.NoCheck };
@@ -30,7 +33,7 @@ public sealed class ApiClient(Func<HttpClient> http)
                 return new NetworkStream(socket, ownsSocket: true);
             };
         }
-        return new HttpClient(handler) { BaseAddress = new Uri(address) };
+        return new HttpClient(handler) { BaseAddress = new Uri(address), Timeout = Waits.Bound };
     }
 
     /// <summary>Goes on as whoever the login's reply names.</summary>
@@ -46,15 +49,17 @@ public sealed class ApiClient(Func<HttpClient> http)
         using var request = new HttpRequestMessage(HttpMethod.Post, path) { Content = new StringContent(body) };
         request.Headers.Add("loginToken", Token);
         request.Headers.Add("did", Did);
-        using var response = await http().SendAsync(request);
-        return (await response.Content.ReadFromJsonAsync<Reply>())!;
+        var what = $"A reply to {path}";
+        using var response = await http().SendAsync(request).Within(what);
+        return (await response.Content.ReadFromJsonAsync<Reply>().Within(what))!;
     }
 
     public Task<Reply> Post(string path, object body) => PostText(path, JsonSerializer.Serialize(body, JsonSerializerOptions.Web));
 
     public async Task<JsonNode> Ok(string path, object body) => (await Post(path, body)).Ok();
 
-    public async Task Refused(string path, object body, string saying = "") => (await Post(path, body)).Refused(saying);
+    public async Task Refused(string path, object body, string saying = "", int? code = null) =>
+        (await Post(path, body)).Refused(saying, code);
 
     public Task<Reply> LogInByCode(string mobile, string captcha) =>
         Post("/auth/parent/login/byCaptcha", new { mobile, Token, captcha, required = 1 });
@@ -86,7 +91,8 @@ public sealed class ApiClient(Func<HttpClient> http)
     {
         var socket = new ClientWebSocket();
         socket.Options.SetRequestHeader("loginToken", Token);
-        await socket.ConnectAsync(new Uri($"wss://{http().BaseAddress!.Authority}/ws"), http(), CancellationToken.None);
+        await socket.ConnectAsync(new Uri($"wss://{http().BaseAddress!.Authority}/ws"), http(), CancellationToken.None)
+            .Within("The push socket's handshake");
         var channel = new PushSocket(socket, Did);
         await channel.Tell(PushSocket.Bind, childId);
         return channel;

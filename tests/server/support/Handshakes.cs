@@ -12,11 +12,13 @@ public static class Handshakes
     {
         var tcp = new Socket(local.AddressFamily, SocketType.Stream, ProtocolType.Tcp);
         tcp.Bind(new IPEndPoint(local, 0));
-        await tcp.ConnectAsync(IPAddress.IsLoopback(local) && local.AddressFamily == AddressFamily.InterNetworkV6 ? IPAddress.IPv6Loopback : IPAddress.Loopback, port);
+        var isIPv6 = local.AddressFamily == AddressFamily.InterNetworkV6;
+        var server = IPAddress.IsLoopback(local) && isIPv6 ? IPAddress.IPv6Loopback : IPAddress.Loopback;
+        await tcp.ConnectAsync(server, port).Within($"A connection from {local}");
         var tls = new SslStream(new NetworkStream(tcp, ownsSocket: true), false, (_, _, _, _) => true);
         try
         {
-            await tls.AuthenticateAsClientAsync("localhost");
+            await tls.AuthenticateAsClientAsync("localhost").Within($"The end of a handshake from {local}");
             return tls;
         }
         catch (Exception error) when (error is IOException or System.Security.Authentication.AuthenticationException)
@@ -27,7 +29,9 @@ public static class Handshakes
     }
 
     /// <summary>Returns once the server has closed the connection.</summary>
-    public static async Task Closed(SslStream connection)
+    public static Task Closed(SslStream connection) => ReadToEnd(connection).Within("The server's closing of the connection");
+
+    private static async Task ReadToEnd(SslStream connection)
     {
         try
         {

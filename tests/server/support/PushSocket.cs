@@ -12,7 +12,8 @@ public sealed class PushSocket(ClientWebSocket socket, string did) : IDisposable
 
     public ClientWebSocket Socket => socket;
 
-    public Task Send(string text) => socket.SendAsync(Encoding.UTF8.GetBytes(text), WebSocketMessageType.Text, true, default);
+    public Task Send(string text) =>
+        socket.SendAsync(Encoding.UTF8.GetBytes(text), WebSocketMessageType.Text, true, default).Within("Room to send on the push socket");
 
     public async Task Tell(int msgType, int childId)
     {
@@ -46,7 +47,7 @@ public sealed class PushSocket(ClientWebSocket socket, string did) : IDisposable
         WebSocketReceiveResult part;
         do
         {
-            part = await socket.ReceiveAsync(buffer, default);
+            part = await socket.ReceiveAsync(buffer, default).Within("A message on the push socket");
             message.Write(buffer, 0, part.Count);
         }
         while (!part.EndOfMessage);

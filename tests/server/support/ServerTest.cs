@@ -45,7 +45,7 @@ public abstract class ServerTest : IAsyncLifetime
 
     protected async Task Stop()
     {
-        await Server.DisposeAsync();
+        await Server.DisposeAsync().AsTask().Within("The server's stop");
         Http.Dispose();
         _connections.ForEach(connection => connection.Dispose());
         _connections.Clear();

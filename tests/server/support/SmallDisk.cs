@@ -23,10 +23,21 @@ public sealed class SmallDisk : IDisposable
         return new SmallDisk(path);
     }
 
-    /// <summary>Takes all the room that is left.</summary>
-    public void Fill()
+    /// <summary>Takes all the room that is left, or all but the given bytes.</summary>
+    public void Fill(int leaving = 0)
     {
         using var filler = new FileStream(Filler, FileMode.Append);
+        Fill(filler);
+        filler.SetLength(Math.Max(0, filler.Length - leaving));
+    }
+
+    public void Empty() => File.Delete(Filler);
+
+    /// <summary>Lazily, so that files still open do not keep it mounted.</summary>
+    public void Dispose() => Run("umount", "-l", Path);
+
+    private static void Fill(FileStream filler)
+    {
         var block = new byte[4096];
         try
         {
@@ -41,11 +52,6 @@ public sealed class SmallDisk : IDisposable
             // Full.
         }
     }
-
-    public void Empty() => File.Delete(Filler);
-
-    /// <summary>Lazily, so that files still open do not keep it mounted.</summary>
-    public void Dispose() => Run("umount", "-l", Path);
 
     private static (int Status, string Errors) Run(string program, params string[] arguments)
     {
