@@ -36,8 +36,7 @@ public sealed record ServerLimits
     public int ChildrenPerAccount { get; init; } = 5;
 
     /// <summary>
-    /// A child's name, in UTF-16 characters. The app's editor takes 16 characters as a reader sees them, and each of those
-    /// takes 16 of these at most, even the longest emoji.
+    /// A child's name, in UTF-16 characters: far above what a parent types, even in emoji, which take up to 16 each.
     /// </summary>
     public int NameLength { get; init; } = 256;
 

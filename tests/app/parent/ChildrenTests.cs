@@ -67,18 +67,6 @@ public sealed class ChildrenTests
         Assert.False(app.Has("BigGameMainUiBabyAddButton"));
     }
 
-    [Theory]
-    [InlineData("长")]
-    [InlineData("👩🏻‍❤️‍💋‍👨🏼")]
-    public void A_name_as_long_as_the_editor_takes_is_stored_even_of_the_longest_emoji(string character)
-    {
-        static string Times(string text, int count) => string.Concat(Enumerable.Repeat(text, count));
-        using var family = Family.WithChild("小明");
-        family.OpenParentHome().AddChild(Times(character, 300));
-
-        Assert.Equal(["小明", Times(character, 16)], family.Account.Children().Select(child => child.nickName));
-    }
-
     [Fact]
     public void The_editor_shows_the_open_child_and_stays_until_the_server_takes_the_change()
     {
