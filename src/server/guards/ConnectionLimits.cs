@@ -9,6 +9,9 @@ namespace Obrek.Server;
 /// share is kept for this machine's own devices at localhost, so that the app beside the server goes on when the network
 /// fills the rest. When all are taken, a newcomer from an address that holds fewer than the address holding the most
 /// takes one of that address's places, so that however many addresses a guest has, a device with few connections gets in.
+/// When its own address (or /64) holds all it may, a newcomer takes a place of the full address there that holds the
+/// most, its own if it ties: a lone address that asks for more only churns its own, and a family device in a guest's /64
+/// gets in. A place that has signed in is the family's, and is never taken.
 /// </summary>
 internal sealed class ConnectionLimits
 {
@@ -17,7 +20,7 @@ internal sealed class ConnectionLimits
     private const int FilesPerConnection = 2;
     private const int FilesForTheRest = 256;
 
-    private readonly Dictionary<AddressKey, List<Place>> _open = [];
+    private readonly Dictionary<AddressKey, List<Peer>> _open = [];
     private readonly Lock _lock = new();
     private readonly int _perAddress;
     private readonly int _forTheNetwork;
@@ -46,151 +49,140 @@ internal sealed class ConnectionLimits
     /// <summary>The connections that may be open in all.</summary>
     public int Most { get; }
 
-    public async Task AdmitAsync(ConnectionContext connection, ConnectionDelegate next)
-    {
-        var place = new Place(AddressKey.Of(connection.RemoteEndPoint), connection);
-        if (!TryOpen(place))
-            return;
-        connection.Features.Set(place);
-        try
-        {
-            await next(connection);
-        }
-        finally
-        {
-            Close(place);
-        }
-    }
-
     /// <summary>Marks the connection busy for as long as a request runs on it, and active when it ends.</summary>
     public async Task TrackAsync(HttpContext context, RequestDelegate next)
     {
-        if (context.Features.Get<Place>() is not { } place)
+        if (Peer.Of(context) is not { } peer)
         {
             await next(context);
             return;
         }
         var upgrades = context.Features.Get<IHttpUpgradeFeature>()?.IsUpgradableRequest == true;
-        Touch(place, busy: true, upgrades);
+        Touch(peer, busy: true, upgrades);
         try
         {
             await next(context);
         }
         finally
         {
-            Touch(place, busy: false, isSocket: false);
+            Touch(peer, busy: false, isSocket: false);
         }
     }
 
-    private bool TryOpen(Place place)
+    /// <summary>Gives the connection a place, perhaps another's, which is closed; false if it gets none.</summary>
+    public bool TryOpen(Peer peer)
     {
-        string? refusal;
-        Place? given = null;
+        string? refusal = null;
+        Peer? given;
+        string? why = null;
         lock (_lock)
         {
-            var key = place.Key;
-            var holds = _open.GetValueOrDefault(key)?.Count ?? 0;
+            var key = peer.Key;
+            var places = _open.GetValueOrDefault(key);
+            var holds = places?.Count ?? 0;
             if (holds >= _perAddress)
             {
-                refusal = $"Refused a connection from {key}: it holds {holds}, as many as one address may";
+                given = IdlestOfTheMost(places!, peer);
+                if (given is null)
+                    refusal = $"Refused a connection from {key}: it holds {holds}, as many as one address may, and all have signed in";
+                else
+                    why = $"{key} held as many connections as one address may: closed the idlest of {given.Member} to let {peer.Member} in";
             }
             else if (!IsFull(key.IsOwn))
             {
-                refusal = null;
+                given = null;
             }
             else
             {
-                given = IdlestOfTheMost(key.IsOwn, holds);
-                refusal = given is null
-                    ? $"Refused a connection from {key}: all {(key.IsOwn ? Most : _forTheNetwork)} places are taken, none by an address that holds more than it"
-                    : null;
-                if (given is not null) Remove(given);
+                given = IdlestOfTheGroupHoldingTheMost(key.IsOwn, holds);
+                if (given is null)
+                    refusal = $"Refused a connection from {key}: all {(key.IsOwn ? Most : _forTheNetwork)} places are taken, none by an address that holds more than it";
+                else
+                    why = $"All places were taken: closed the idlest connection of {given.Key} to let {key} in";
             }
-            if (refusal is null) Add(place);
+            if (given is not null) Remove(given);
+            if (refusal is null) Add(peer);
         }
 
         if (given is not null)
         {
-            given.Connection.Abort(new ConnectionAbortedException("Its place went to an address that held fewer."));
-            _notices.Tell("places", $"All places were taken: closed the idlest connection of {given.Key} to let {place.Key} in");
+            given.Connection.Abort(new ConnectionAbortedException("Its place went to a newcomer."));
+            _notices.Tell(given.Key == peer.Key ? "address places" : "places", why!);
         }
         if (refusal is not null) _notices.Tell("connections", refusal);
         return refusal is null;
     }
 
-    private bool IsFull(bool isOwn) => _total >= Most || (!isOwn && _total - _own >= _forTheNetwork);
-
-    /// <summary>
-    /// The idlest connection of the address that holds the most, if it holds more than the newcomer; null if none does.
-    /// A newcomer from the network may take only the network's places while those are all taken.
-    /// </summary>
-    private Place? IdlestOfTheMost(bool isOwn, int newcomerHolds)
-    {
-        var networkOnly = !isOwn && _total - _own >= _forTheNetwork;
-        List<Place>? most = null;
-        foreach (var (key, places) in _open)
-        {
-            if ((!networkOnly || !key.IsOwn) && places.Count > (most?.Count ?? newcomerHolds))
-                most = places;
-        }
-        // Not a login's socket if it has any, and not one in a request if it has any: the one quiet the longest.
-        return most?.MinBy(each => (each.IsSocket, each.IsBusy, each.LastActive));
-    }
-
-    private void Add(Place place)
-    {
-        if (!_open.TryGetValue(place.Key, out var places))
-            _open[place.Key] = places = [];
-        place.LastActive = ++_moments;
-        places.Add(place);
-        _total++;
-        if (place.Key.IsOwn) _own++;
-    }
-
-    private void Remove(Place place)
-    {
-        var places = _open[place.Key];
-        places.Remove(place);
-        if (places.Count == 0) _open.Remove(place.Key);
-        _total--;
-        if (place.Key.IsOwn) _own--;
-        place.IsGiven = true;
-    }
-
-    private void Touch(Place place, bool busy, bool isSocket)
-    {
-        lock (_lock)
-        {
-            place.IsBusy = busy;
-            place.IsSocket = isSocket;
-            place.LastActive = ++_moments;
-        }
-    }
-
-    private void Close(Place place)
+    public void Close(Peer peer)
     {
         lock (_lock)
         {
             // A place given to a newcomer has already been counted out.
-            if (!place.IsGiven) Remove(place);
+            if (!peer.IsGiven) Remove(peer);
         }
     }
 
-    /// <summary>One open connection, and what it has been doing; guarded by the lock.</summary>
-    private sealed class Place(AddressKey key, ConnectionContext connection)
+    private bool IsFull(bool isOwn) => _total >= Most || (!isOwn && _total - _own >= _forTheNetwork);
+
+    /// <summary>
+    /// Of the address that holds the most, if it holds more than the newcomer, a place that has not signed in; null if
+    /// none does. A newcomer from the network may take only the network's places while those are all taken.
+    /// </summary>
+    private Peer? IdlestOfTheGroupHoldingTheMost(bool isOwn, int newcomerHolds)
     {
-        public AddressKey Key => key;
+        var networkOnly = !isOwn && _total - _own >= _forTheNetwork;
+        List<Peer>? most = null;
+        foreach (var (key, places) in _open)
+        {
+            if ((!networkOnly || !key.IsOwn) && places.Count > (most?.Count ?? newcomerHolds) && places.Exists(each => !each.IsSignedIn))
+                most = places;
+        }
+        return most is null ? null : IdlestOfTheMost(most, newcomer: null);
+    }
 
-        public ConnectionContext Connection => connection;
+    /// <summary>
+    /// Of one address's (or /64's) places, the idlest that has not signed in, of the full address that holds the most that
+    /// have not; the newcomer's own if it holds as many. Not a login's socket if it has any, and not one in a request if it
+    /// has any: the one quiet the longest.
+    /// </summary>
+    private static Peer? IdlestOfTheMost(List<Peer> places, Peer? newcomer)
+    {
+        var strangers = places.Where(each => !each.IsSignedIn).GroupBy(each => each.Member).ToList();
+        if (strangers.Count == 0)
+            return null;
+        var most = strangers.Max(member => member.Count());
+        var member = strangers.FirstOrDefault(each => each.Count() == most && each.Key.Equals(newcomer?.Member))
+            ?? strangers.First(each => each.Count() == most);
+        return member.MinBy(each => (each.IsSocket, each.IsBusy, each.LastActive));
+    }
 
-        /// <summary>When it was opened or a request began or ended on it, in an order of the limits' own.</summary>
-        public long LastActive { get; set; }
+    private void Add(Peer peer)
+    {
+        if (!_open.TryGetValue(peer.Key, out var places))
+            _open[peer.Key] = places = [];
+        peer.LastActive = ++_moments;
+        places.Add(peer);
+        _total++;
+        if (peer.Key.IsOwn) _own++;
+    }
 
-        public bool IsBusy { get; set; }
+    private void Remove(Peer peer)
+    {
+        var places = _open[peer.Key];
+        places.Remove(peer);
+        if (places.Count == 0) _open.Remove(peer.Key);
+        _total--;
+        if (peer.Key.IsOwn) _own--;
+        peer.IsGiven = true;
+    }
 
-        /// <summary>Whether its request is an upgrade, which only a login's push socket outlives.</summary>
-        public bool IsSocket { get; set; }
-
-        public bool IsGiven { get; set; }
+    private void Touch(Peer peer, bool busy, bool isSocket)
+    {
+        lock (_lock)
+        {
+            peer.IsBusy = busy;
+            peer.IsSocket = isSocket;
+            peer.LastActive = ++_moments;
+        }
     }
 }

@@ -1,0 +1,107 @@
+using System.Net;
+
+namespace Obrek.Tests;
+
+/// <summary>The lines that callers wait in for turns, and a connection's turn at one, driven step by step.</summary>
+public class TurnTests
+{
+    [Fact]
+    public void The_turns_go_in_rounds_among_the_families_and_the_strangers_then_among_addresses_then_among_a_64s_addresses()
+    {
+        var line = new FairLine(turns: 1, turnsPerGroup: 1, waitingPerGroup: int.MaxValue);
+        var granted = new Queue<FairLine.Caller>();
+        var first = Stranger("fd81:0:0:1::2");
+        Assert.True(line.Ask(first, () => granted.Enqueue(first)));
+
+        // The guest's first address has four waiting, another address of its /64 one, another guest one, and a family two.
+        FairLine.Caller[] waiting =
+        [
+            first, first, first, first,
+            Stranger("fd81:0:0:1::3"),
+            Stranger("10.81.0.2"),
+            FairLine.Caller.Account(7), FairLine.Caller.Account(7),
+        ];
+        foreach (var caller in waiting)
+            Assert.True(line.Ask(caller, () => granted.Enqueue(caller)));
+
+        // Each turn is granted as the one before it ends, on the thread that ends it.
+        var order = new List<string>();
+        while (granted.TryDequeue(out var holder))
+        {
+            order.Add($"{holder} {holder.Member}");
+            line.Leave(holder);
+        }
+        Assert.Equal(
+            [
+                "fd81:0:0:1::/64 fd81:0:0:1::2", "10.81.0.2 10.81.0.2", "family 7 7", "fd81:0:0:1::/64 fd81:0:0:1::2",
+                "family 7 7", "fd81:0:0:1::/64 fd81:0:0:1::3", "fd81:0:0:1::/64 fd81:0:0:1::2",
+                "fd81:0:0:1::/64 fd81:0:0:1::2", "fd81:0:0:1::/64 fd81:0:0:1::2",
+            ],
+            order);
+    }
+
+    [Fact]
+    public async Task A_group_holds_as_many_turns_as_it_may_and_has_as_many_waiting_and_the_rest_are_refused()
+    {
+        var line = new FairLine(turns: 3, turnsPerGroup: 2, waitingPerGroup: 1);
+        var (one, two, other) = (Stranger("fd81:0:0:1::2"), Stranger("fd81:0:0:1::3"), Stranger("10.81.0.2"));
+        Assert.True(line.WaitAsync(one).IsCompleted);
+        Assert.True(line.WaitAsync(two).IsCompleted);
+        var waits = line.WaitAsync(one);
+        Assert.False(waits.IsCompleted);
+        Assert.False(await line.WaitAsync(two));
+        Assert.True(line.WaitAsync(other).IsCompleted);
+        var othersWait = line.WaitAsync(other, mayRefuse: false);
+        Assert.False(othersWait.IsCompleted);
+
+        // The other address came to wait second, but while the first group held all that it may.
+        line.Leave(two);
+        Assert.True(othersWait.IsCompleted);
+        Assert.False(waits.IsCompleted);
+        line.Leave(other);
+        Assert.True(waits.IsCompleted);
+    }
+
+    [Fact]
+    public async Task A_connections_turn_is_taken_and_given_back_once_however_often_and_whenever_it_is_asked_for()
+    {
+        var line = new FairLine(turns: int.MaxValue, turnsPerGroup: 1, waitingPerGroup: int.MaxValue);
+        var (mine, another) = (new Turn(line, Stranger("10.81.0.1")), new Turn(line, Stranger("10.81.0.1")));
+
+        // Mine came at once; given back, it goes to another connection of the address, which asked meanwhile.
+        Assert.True(mine.BeginAsync().IsCompleted);
+        var anothers = another.BeginAsync();
+        Assert.False(anothers.IsCompleted);
+        mine.End();
+        await anothers;
+
+        // Asking again while the other holds the turn, mine waits for it, both of its readers for the same one.
+        var again = mine.BeginAsync();
+        Assert.False(again.IsCompleted, "A turn that came at once answered a later asking");
+        Assert.Same(again, mine.BeginAsync());
+        another.End();
+        await again;
+        Assert.True(mine.IsHeld);
+        mine.End();
+        mine.End();
+
+        // The turn was given back once: the other takes it at once, and a third waits for it.
+        Assert.True(another.BeginAsync().IsCompleted);
+        var third = new Turn(line, Stranger("10.81.0.1"));
+        var thirds = third.BeginAsync();
+        Assert.False(thirds.IsCompleted);
+
+        // A connection that ends while it waits lets its asking go, and gives the turn back when it comes.
+        var closing = mine.BeginAsync();
+        mine.Close();
+        await closing;
+        another.End();
+        await thirds;
+        third.Close();
+        Assert.False(mine.IsHeld);
+        Assert.True(new Turn(line, Stranger("10.81.0.1")).BeginAsync().IsCompleted);
+    }
+
+    private static FairLine.Caller Stranger(string address) =>
+        FairLine.Caller.Stranger(AddressKey.Of(IPAddress.Parse(address)), IPAddress.Parse(address));
+}
