@@ -99,11 +99,14 @@ public class GuestTests : ServerTest
             guests.Add(await Handshake(s_guest));
 
         // The family's computer takes the guest's idlest place, and signs in there.
-        var familysHttp = ConnectFrom(s_guestsOther);
+        var connections = 0;
+        using var familysHttp = ApiClient.Connect(Server.Address, Server.CertificatePath, s_guestsOther, () => connections++);
         var family = new ApiClient(() => familysHttp);
         await family.Ok(SendCode, new { mobile = Phone });
         family.Adopt(await family.LogInByCode(Phone, Sms.ToString().TrimEnd().Split(' ')[^1]));
+        // Its calls go on the connection that it signed in on, which becomes its socket, and then on another.
         using var socket = await family.Listen(child);
+        Assert.Single(await family.Children());
 
         // However often the guest asks, it takes only its own places; the family's call, its socket and its pushes go on.
         for (var index = 0; index < 6; index++)
@@ -111,6 +114,7 @@ public class GuestTests : ServerTest
         await device.Save(child, "认真刷牙");
         Assert.Equal(["认真刷牙"], await socket.PushedDetails());
         Assert.Single(await family.Children());
+        Assert.True(connections == 2, $"A connection of the family's was closed to make room for the guest: {connections}");
         guests.ForEach(guest => guest.Dispose());
     }
 

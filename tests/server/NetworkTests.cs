@@ -391,8 +391,12 @@ public class NetworkTests : ServerTest
             Limits = new ServerLimits { WaitingPerAddress = 1, BusyConnectionsPerAddress = 4, StrangersAtWork = 8 },
             RemoteEndPoints = SeenAs(("127.0.0.2", "10.81.0.2")),
         });
+        // Two connections of the family's computer have signed in.
         var familysHttp = ConnectFrom(s_otherLoopback);
         var family = await new ApiClient(() => familysHttp).LogInWithoutCode(Phone);
+        var familysOther = ConnectFrom(s_otherLoopback);
+        var familyToo = new ApiClient(() => familysOther) { Token = family.Token, ParentId = family.ParentId };
+        await familyToo.Children();
         var guest = ConnectFrom(s_otherLoopback);
 
         // A guest of the family's address holds the database and has as many waiting as an address may.
@@ -400,11 +404,16 @@ public class NetworkTests : ServerTest
         Assert.Equal("13900000000", await sms.Held());
         var waiting = await FillLine(guest, "1390000000", taken: 1);
 
-        var children = family.Children();
-        var all = Task.WhenAll([first, .. waiting]);
+        // The family may have one waiting too: of its two, one waits and the other is refused.
+        List<Task<Reply>> asked = [.. new[] { family, familyToo }.Select(device => device.Post("/parent/child/list", new { device.ParentId }))];
+        var refused = await Task.WhenAny(asked);
+        (await refused).Refused("服务器正忙");
+        asked.Remove(refused);
+
+        var all = Task.WhenAll([first, .. waiting, .. asked]);
         for (sms.LetGo(); !all.IsCompleted; sms.LetGo())
             await Task.WhenAny(sms.Held(), all);
-        Assert.Empty(await Within(children, "the family's children"));
+        Assert.All(await all, reply => Assert.Equal(0, reply.Code));
     }
 
     /// <summary>What the task gives, unless it does not end in ten seconds.</summary>
@@ -547,9 +556,10 @@ public class NetworkTests : ServerTest
 
         public void LetGo() => _letGo.Release();
 
+        /// <summary>Lets every message go, so that a test that failed meanwhile leaves no request holding the database.</summary>
         protected override void Dispose(bool disposing)
         {
-            _letGo.Dispose();
+            _letGo.Release(int.MaxValue / 2);
             base.Dispose(disposing);
         }
     }

@@ -9,35 +9,33 @@ public class TurnTests
     public void The_turns_go_in_rounds_among_the_families_and_the_strangers_then_among_addresses_then_among_a_64s_addresses()
     {
         var line = new FairLine(turns: 1, turnsPerGroup: 1, waitingPerGroup: int.MaxValue);
-        var granted = new Queue<FairLine.Caller>();
-        var first = Stranger("fd81:0:0:1::2");
-        Assert.True(line.Ask(first, () => granted.Enqueue(first)));
+        var granted = new Queue<(string Who, FairLine.Caller Caller)>();
+        var guest = Stranger("fd81:0:0:1::2");
+        Assert.True(line.Ask(guest, () => granted.Enqueue(("guest", guest))));
 
-        // The guest's first address has four waiting, another address of its /64 one, another guest one, and a family two.
-        FairLine.Caller[] waiting =
+        // The guest's address has four waiting, another address of its /64 one, two other strangers one each, and a family two.
+        (string Who, FairLine.Caller Caller)[] waiting =
         [
-            first, first, first, first,
-            Stranger("fd81:0:0:1::3"),
-            Stranger("10.81.0.2"),
-            FairLine.Caller.Account(7), FairLine.Caller.Account(7),
+            ("guest", guest), ("guest", guest), ("guest", guest), ("guest", guest),
+            ("its /64", Stranger("fd81:0:0:1::3")),
+            ("stranger", Stranger("10.81.0.2")),
+            ("another", Stranger("10.81.0.3")),
+            ("family", FairLine.Caller.Account(7)), ("family", FairLine.Caller.Account(7)),
         ];
-        foreach (var caller in waiting)
-            Assert.True(line.Ask(caller, () => granted.Enqueue(caller)));
+        foreach (var each in waiting)
+            Assert.True(line.Ask(each.Caller, () => granted.Enqueue(each)));
 
-        // Each turn is granted as the one before it ends, on the thread that ends it.
+        // Each turn is granted as the one before it ends, on the thread that ends it. The other strangers came to wait
+        // while the guest's /64 held its turn.
         var order = new List<string>();
         while (granted.TryDequeue(out var holder))
         {
-            order.Add($"{holder} {holder.Member}");
-            line.Leave(holder);
+            order.Add(holder.Who);
+            line.Leave(holder.Caller);
         }
-        Assert.Equal(
-            [
-                "fd81:0:0:1::/64 fd81:0:0:1::2", "10.81.0.2 10.81.0.2", "family 7 7", "fd81:0:0:1::/64 fd81:0:0:1::2",
-                "family 7 7", "fd81:0:0:1::/64 fd81:0:0:1::3", "fd81:0:0:1::/64 fd81:0:0:1::2",
-                "fd81:0:0:1::/64 fd81:0:0:1::2", "fd81:0:0:1::/64 fd81:0:0:1::2",
-            ],
-            order);
+        Assert.Equal(["guest", "stranger", "family", "another", "family", "guest", "its /64", "guest", "guest", "guest"], order);
+        Assert.Equal("fd81:0:0:1::/64", guest.ToString());
+        Assert.Equal("family 7", FairLine.Caller.Account(7).ToString());
     }
 
     [Fact]

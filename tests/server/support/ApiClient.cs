@@ -14,18 +14,22 @@ public sealed class ApiClient(Func<HttpClient> http)
     public string Token { get; set; } = "";
     public int ParentId { get; set; } = -1;
 
-    /// <summary>A connection that trusts the server's certificate and no other, from the given address of this machine.</summary>
-    public static HttpClient Connect(string address, string certificatePath, IPAddress? from = null)
+    /// <summary>
+    /// A connection that trusts the server's certificate and no other, from the given address of this machine; it tells
+    /// <paramref name="connecting"/> of each connection that it opens.
+    /// </summary>
+    public static HttpClient Connect(string address, string certificatePath, IPAddress? from = null, Action? connecting = null)
     {
         var trust = new X509ChainPolicy { TrustMode = X509ChainTrustMode.CustomRootTrust, RevocationMode = X509RevocationMode.NoCheck };
         trust.CustomTrustStore.ImportFromPemFile(certificatePath);
         var handler = new SocketsHttpHandler { UseProxy = false, SslOptions = { CertificateChainPolicy = trust } };
-        if (from is not null)
+        if (from is not null || connecting is not null)
         {
             handler.ConnectCallback = async (context, cancel) =>
             {
+                connecting?.Invoke();
                 var socket = new Socket(SocketType.Stream, ProtocolType.Tcp);
-                socket.Bind(new IPEndPoint(from, 0));
+                if (from is not null) socket.Bind(new IPEndPoint(from, 0));
                 await socket.ConnectAsync(context.DnsEndPoint, cancel);
                 return new NetworkStream(socket, ownsSocket: true);
             };
