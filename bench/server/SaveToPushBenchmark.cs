@@ -143,7 +143,8 @@ internal sealed class SaveToPushBenchmark : Benchmark
 
     /// <summary>
     /// Sixteen addresses of this computer ask for as many connections as one address may hold, more than there are places
-    /// in all, and go on asking: each that holds fewer than the most takes a place of that one's.
+    /// in all, and go on asking: each that holds fewer than the most takes a place of that one's, and each that holds as
+    /// many as it may takes one of its own.
     /// </summary>
     private sealed class ManyAddressAttack : IDisposable
     {
@@ -162,10 +163,11 @@ internal sealed class SaveToPushBenchmark : Benchmark
             _port = server.Address.Port;
             if (Addresses * limits.ConnectionsPerAddress <= limits.Connections)
                 throw new InvalidOperationException("The addresses cannot take every place.");
-            // Each address asks until it is refused, which happens once it holds as many as the address holding the most.
+            // Each address asks for as many as one address may hold, or until it is refused, which happens once every place
+            // is taken and it holds as many as the address holding the most.
             for (var address = 0; address < Addresses; address++)
             {
-                while (AskAsync(AddressOf(address)).Result)
+                for (var asked = 0; asked < limits.ConnectionsPerAddress && AskAsync(AddressOf(address)).Result; asked++)
                 {
                 }
             }

@@ -60,8 +60,11 @@ public sealed record ServerLimits
     /// </summary>
     public int StrangersAtWork { get; init; } = Math.Max(2, Environment.ProcessorCount / 4);
 
-    /// <summary>The server's parts of TLS handshakes at once in all; one address (or /64) has one at a time.</summary>
+    /// <summary>The server's parts of TLS handshakes at once in all.</summary>
     public int HandshakesAtOnce { get; init; } = Math.Max(2, Environment.ProcessorCount / 4);
+
+    /// <summary>The server's parts of TLS handshakes at once for one remote address (or /64).</summary>
+    public int HandshakesPerAddress { get; init; } = 1;
 
     /// <summary>
     /// Handshakes that one full address may start at once, far above what a device of the family needs: the app's calls,

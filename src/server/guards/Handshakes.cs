@@ -3,8 +3,8 @@ using System.Net;
 namespace Obrek.Server;
 
 /// <summary>
-/// The server's part of the TLS handshakes: <see cref="ServerLimits.HandshakesAtOnce"/> at once in all, and one at a time
-/// for each address (an IPv6 /64), whose addresses take turns in rounds. Each full address may start
+/// The server's part of the TLS handshakes: <see cref="ServerLimits.HandshakesAtOnce"/> at once in all, and
+/// <see cref="ServerLimits.HandshakesPerAddress"/> for each address (an IPv6 /64), whose addresses take turns in rounds. Each full address may start
 /// <see cref="ServerLimits.HandshakeBurst"/> at once and then <see cref="ServerLimits.HandshakesPerSecond"/> a second of
 /// the real time, and waits for its allowance before it asks for its turn, so that one that hammers holds nobody else's
 /// turn meanwhile, not even that of another address of its /64. A handshake costs the server more than anything else that
@@ -16,7 +16,7 @@ internal sealed class Handshakes(ServerLimits limits)
     private readonly Dictionary<IPAddress, Allowance> _allowances = [];
     private readonly Lock _lock = new();
 
-    public FairLine Line { get; } = new(limits.HandshakesAtOnce, turnsPerGroup: 1, waitingPerGroup: int.MaxValue);
+    public FairLine Line { get; } = new(limits.HandshakesAtOnce, limits.HandshakesPerAddress, waitingPerGroup: int.MaxValue);
 
     /// <summary>Waits for the allowance and then the turn, once the client's greeting has come and the costly part begins.</summary>
     public async Task BeginAsync(Peer peer)

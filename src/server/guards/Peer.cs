@@ -38,9 +38,6 @@ internal sealed class Peer
 
     public Turn Handshake { get; }
 
-    /// <summary>The work turn, for the tests.</summary>
-    internal Turn Work => _work;
-
     /// <summary>Whether a valid login token has come on it.</summary>
     public bool IsSignedIn => _signedIn;
 
