@@ -44,7 +44,7 @@ internal sealed class Flood : IDisposable
     /// <summary>The connections refused for their headers.</summary>
     public long Refused => Interlocked.Read(ref _refused);
 
-    /// <summary>The requests answered.</summary>
+    /// <summary>The requests answered, with anything but the refusal of their headers.</summary>
     public long Answered => Interlocked.Read(ref _answered);
 
     public void Dispose()
@@ -88,7 +88,7 @@ internal sealed class Flood : IDisposable
                     tls.Write(_requests);
                     for (var reply = 0; reply < Pipelined; reply++)
                     {
-                        if (replies.Next() != 200)
+                        if (replies.Next() == 431)
                         {
                             Interlocked.Increment(ref _refused);
                             throw new IOException("Refused.");
