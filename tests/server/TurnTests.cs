@@ -1,4 +1,5 @@
 using System.Net;
+using Microsoft.AspNetCore.Connections;
 
 namespace Obrek.Tests;
 
@@ -98,6 +99,37 @@ public class TurnTests
         third.Close();
         Assert.False(mine.IsHeld);
         Assert.True(new Turn(line, Stranger("10.81.0.1")).BeginAsync().IsCompleted);
+    }
+
+    [Fact]
+    public async Task A_connection_whose_place_goes_to_a_newcomer_while_it_waits_for_its_handshake_makes_none()
+    {
+        // One handshake at once in all, and one place for each address.
+        var limits = new ServerLimits { HandshakesAtOnce = 1, ConnectionsPerAddress = 1 };
+        var (places, handshakes, work) = (new ConnectionLimits(limits, null, new LimitNotices(TimeProvider.System, new LogLines())), new Obrek.Server.Handshakes(limits), new Work(limits));
+        Peer Open(string address)
+        {
+            var peer = new Peer(new DefaultConnectionContext { RemoteEndPoint = new IPEndPoint(IPAddress.Parse(address), 1) }, handshakes.Line, work.Line);
+            Assert.True(places.TryOpen(peer));
+            return peer;
+        }
+        var busy = Open("10.81.0.1");
+        await handshakes.BeginAsync(busy);
+        var waiting = Open("10.81.0.2");
+        var waits = handshakes.BeginAsync(waiting);
+        var after = Open("10.81.0.3");
+        var afterWaits = handshakes.BeginAsync(after);
+        Assert.False(waits.IsCompleted);
+
+        // A newcomer from the waiting one's address takes its place: its wait ends at once, in a refusal to go on.
+        Open("10.81.0.2");
+        await Assert.ThrowsAnyAsync<OperationCanceledException>(() => waits).WaitAsync(TimeSpan.FromSeconds(20));
+
+        // The turn goes to the one after it, not to the connection that has gone.
+        Assert.False(afterWaits.IsCompleted);
+        busy.Handshake.End();
+        await afterWaits.WaitAsync(TimeSpan.FromSeconds(20));
+        Assert.True(after.Handshake.IsHeld);
     }
 
     private static FairLine.Caller Stranger(string address) =>

@@ -107,6 +107,8 @@ internal sealed class ConnectionLimits
         if (given is not null)
         {
             given.Connection.Abort(new ConnectionAbortedException("Its place went to a newcomer."));
+            // Else a handshake that waits for its turn would still be made when the turn came, for a connection that has gone.
+            given.Close();
             _notices.Tell(given.Key == peer.Key ? "address places" : "places", why!);
         }
         if (refusal is not null) _notices.Tell("connections", refusal);

@@ -18,12 +18,16 @@ internal sealed class Handshakes(ServerLimits limits)
 
     public FairLine Line { get; } = new(limits.HandshakesAtOnce, limits.HandshakesPerAddress, waitingPerGroup: int.MaxValue);
 
-    /// <summary>Waits for the allowance and then the turn, once the client's greeting has come and the costly part begins.</summary>
+    /// <summary>
+    /// Waits for the allowance and then the turn, once the client's greeting has come and the costly part begins. Throws,
+    /// so that nothing of the handshake is made, if the connection ends or loses its place meanwhile.
+    /// </summary>
     public async Task BeginAsync(Peer peer)
     {
         if (TakeOne(peer.Member) is { } wait)
-            await Task.Delay(wait);
+            await Task.Delay(wait, peer.Closed);
         await peer.Handshake.BeginAsync();
+        peer.Closed.ThrowIfCancellationRequested();
     }
 
     /// <summary>Takes one handshake of the address's allowance: how long to wait for it, if it is spent.</summary>

@@ -13,6 +13,7 @@ internal sealed class Peer
 {
     private readonly Turn _work;
     private readonly Lock _lock = new();
+    private readonly CancellationTokenSource _closed = new();
     private long? _account;
     private volatile bool _atWork;
     private volatile bool _signedIn;
@@ -37,6 +38,9 @@ internal sealed class Peer
     public IPAddress Member { get; }
 
     public Turn Handshake { get; }
+
+    /// <summary>Ends once the connection has ended or its place has gone to a newcomer.</summary>
+    public CancellationToken Closed => _closed.Token;
 
     /// <summary>Whether a valid login token has come on it.</summary>
     public bool IsSignedIn => _signedIn;
@@ -90,9 +94,13 @@ internal sealed class Peer
         _work.End();
     }
 
-    /// <summary>When the connection has ended: whatever turn it holds or waits for is given back.</summary>
+    /// <summary>
+    /// When the connection has ended, or its place has gone to a newcomer: whatever turn it holds or waits for is given
+    /// back, and what it waits for ends.
+    /// </summary>
     public void Close()
     {
+        _closed.Cancel();
         Handshake.Close();
         _work.Close();
     }
