@@ -81,11 +81,15 @@ internal sealed class SaveToPushBenchmark : Benchmark
 
     private string NextRecord() => $"{++_saves}".PadRight(RecordLength, '.');
 
-    /// <summary>One address holds all the connections that it may and keeps asking for more; another floods code requests.</summary>
+    /// <summary>
+    /// One address holds all the connections that it may and keeps asking for more, each of which takes the place of
+    /// one that it holds; another floods code requests.
+    /// </summary>
     private sealed class Attack : IDisposable
     {
         private readonly CancellationTokenSource _stop = new();
         private readonly List<SslStream> _held = [];
+        private readonly List<Task> _closings = [];
         private readonly Task[] _loops;
         private readonly BenchServer _server;
         private long _refusedConnections;
@@ -96,13 +100,15 @@ internal sealed class SaveToPushBenchmark : Benchmark
             _server = server;
             for (var index = 0; index < connections; index++)
                 _held.Add(Handshakes.TryFrom(s_holder, server.Address.Port).Result ?? throw new InvalidOperationException("A held connection was refused."));
+            _closings.AddRange(_held.Select(connection => connection.ReadAsync(new byte[1]).AsTask()));
             _loops = [Task.Run(AskForConnectionsAsync), .. Enumerable.Range(0, Flooders).Select(_ => Task.Run(FloodAsync))];
         }
 
-        /// <summary>Fails unless the server refused what went beyond the limits all along.</summary>
+        /// <summary>Fails unless the server refused what went beyond the limits all along, or closed what the address held.</summary>
         public void Check()
         {
-            if (Interlocked.Read(ref _refusedConnections) == 0 || Interlocked.Read(ref _refusedCodes) == 0)
+            var closed = _closings.Count(closing => closing.IsCompleted);
+            if ((Interlocked.Read(ref _refusedConnections) == 0 && closed == 0) || Interlocked.Read(ref _refusedCodes) == 0)
                 throw new InvalidOperationException("The attack was not refused.");
         }
 
@@ -137,7 +143,8 @@ internal sealed class SaveToPushBenchmark : Benchmark
 
     /// <summary>
     /// Sixteen addresses of this computer ask for as many connections as one address may hold, more than there are places
-    /// in all, and go on asking: each that holds fewer than the most takes a place of that one's.
+    /// in all, and go on asking: each that holds fewer than the most takes a place of that one's, and each that holds as
+    /// many as it may takes one of its own.
     /// </summary>
     private sealed class ManyAddressAttack : IDisposable
     {
@@ -156,10 +163,11 @@ internal sealed class SaveToPushBenchmark : Benchmark
             _port = server.Address.Port;
             if (Addresses * limits.ConnectionsPerAddress <= limits.Connections)
                 throw new InvalidOperationException("The addresses cannot take every place.");
-            // Each address asks until it is refused, which happens once it holds as many as the address holding the most.
+            // Each address asks for as many as one address may hold, or until it is refused, which happens once every place
+            // is taken and it holds as many as the address holding the most.
             for (var address = 0; address < Addresses; address++)
             {
-                while (AskAsync(AddressOf(address)).Result)
+                for (var asked = 0; asked < limits.ConnectionsPerAddress && AskAsync(AddressOf(address)).Result; asked++)
                 {
                 }
             }

@@ -91,7 +91,8 @@ public sealed class LocalServer : IAsyncDisposable
         options.Listening?.Invoke(Address);
         var limits = Hold(new CallerLimits(options.Limits, options.Clock, notices));
         var connections = new ConnectionLimits(options.Limits, openFiles, notices);
-        var host = HttpsHost.Build(port, tls, connections, new HeaderLimits(notices), options.Limits, options.RemoteEndPoints);
+        var guards = new Guards(connections, options.Limits);
+        var host = HttpsHost.Build(port, tls, guards, new HeaderLimits(options.Limits, notices), options.Limits, options.RemoteEndPoints);
         _cleanUp.Push(() => HttpsHost.StopAsync(host));
 
         var media = Hold(new MediaFiles(options.CatalogueDirectory));

@@ -3,6 +3,7 @@ namespace Obrek.Server;
 /// <summary>
 /// What the devices on the network may hold and ask of the server. Callers are counted per remote address (an IPv6 one
 /// by its /64), over the last <see cref="Window"/> of the server's clock, beside the limits of each code and of each phone.
+/// What is counted in the real time says so.
 /// </summary>
 public sealed record ServerLimits
 {
@@ -72,4 +73,57 @@ public sealed record ServerLimits
 
     /// <summary>Connections of one remote address that may read and answer requests at once; the others wait their turn.</summary>
     public int BusyConnectionsPerAddress { get; init; } = 2;
+
+    /// <summary>
+    /// Connections that have not signed in which may read and answer requests at once in all, well below the machine's
+    /// cores, so that strangers from however many addresses leave threads for the family's requests.
+    /// </summary>
+    public int StrangersAtWork { get; init; } = Math.Max(2, Environment.ProcessorCount / 4);
+
+    /// <summary>The server's parts of TLS handshakes at once in all.</summary>
+    public int HandshakesAtOnce { get; init; } = Math.Max(2, Environment.ProcessorCount / 4);
+
+    /// <summary>The server's parts of TLS handshakes at once for one remote address (or /64).</summary>
+    public int HandshakesPerAddress { get; init; } = 1;
+
+    /// <summary>
+    /// Handshakes that one full address may start at once, far above what a device of the family needs: the app's calls,
+    /// its socket and a lesson's range requests. After them it may start <see cref="HandshakesPerSecond"/>.
+    /// </summary>
+    public int HandshakeBurst { get; init; } = 64;
+
+    /// <summary>Handshakes that one full address may start a second of the real time, once it has spent its burst.</summary>
+    public double HandshakesPerSecond { get; init; } = 32;
+
+    /// <summary>Addresses whose allowance of handshakes is full are forgotten once there are this many.</summary>
+    public int HandshakersRemembered { get; init; } = 4096;
+
+    /// <summary>Headers of one request; one with more is answered 431. The app sends ten, a browser about twenty.</summary>
+    public int Headers { get; init; } = 40;
+
+    /// <summary>Bytes of one request's headers in all; beyond them it is answered 431.</summary>
+    public int HeaderBytes { get; init; } = 8 * 1024;
+
+    /// <summary>The body of one API request.</summary>
+    public int BodyBytes { get; init; } = 1024 * 1024;
+
+    /// <summary>The whole body, in the real time: a body that is still coming after it holds its memory for nothing.</summary>
+    public TimeSpan BodyDeadline { get; init; } = TimeSpan.FromSeconds(30);
+
+    /// <summary>
+    /// A reply must be taken within this time and a second more for each <see cref="ReplyBytesPerSecond"/> bytes, in the
+    /// real time, or its connection is dropped and the reply with it. The app's replies take a few kilobytes, which it reads
+    /// at once.
+    /// </summary>
+    public TimeSpan ReplyGrace { get; init; } = TimeSpan.FromSeconds(5);
+
+    public double ReplyBytesPerSecond { get; init; } = 256 * 1024;
+
+    /// <summary>
+    /// Bytes of the replies above <see cref="SmallReply"/> that may be under way at once, so that unread ones cannot pile
+    /// up in memory until their deadlines. The app's replies are far smaller, and never wait for room.
+    /// </summary>
+    public long LargeReplies { get; init; } = 64 * 1024 * 1024;
+
+    public int SmallReply { get; init; } = 256 * 1024;
 }

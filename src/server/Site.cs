@@ -19,7 +19,7 @@ internal sealed class Site
 
         _media = media;
         _channel = new PushChannel(database, accounts, children, options.Clock);
-        _api = new Api(database, accounts, origins, notices, options.Logger);
+        _api = new Api(database, accounts, origins, options.Limits, notices, options.Logger);
         new LoginEndpoints(accounts, codes, children, records, shelf, _channel, options.PhonesWithoutCode).Map(_api);
         new ChildEndpoints(children).Map(_api);
         new RecordEndpoints(records, children, _channel).Map(_api);

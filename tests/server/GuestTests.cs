@@ -30,16 +30,15 @@ public class GuestTests : ServerTest
         var device = await LogIn();
         var guestsHttp = ConnectFrom(s_guest);
         var guest = new ApiClient(() => guestsHttp) { Token = device.Token };
-        // The guest's socket is its oldest connection, and then the one that it used last.
+        // The guest's socket and the connection that it calls on have signed in; the place that it took last has not.
         using var socket = await guest.Listen(await device.AddChild());
-        using var idlest = await Handshake(s_guest);
         await guest.Children();
-        await Refused(s_guest);
+        using var idlest = await Handshake(s_guest);
         using var others = await Handshake(s_guestsOther);
         using var othersToo = await Handshake(s_guestsOther);
         Assert.DoesNotContain(log.Lines, line => line.StartsWith("All places", StringComparison.Ordinal));
 
-        // The family's computer holds none, the guest's first address three: the idlest of them that is not a socket goes.
+        // The family's computer holds none, the guest's first address three: the one of them that has not signed in goes.
         using var family = await Handshake(s_family);
         Assert.Empty(await socket.Pushes());
         await Handshakes.Closed(idlest);
@@ -61,10 +60,12 @@ public class GuestTests : ServerTest
     [InlineData("10.81.0.1", "::ffff:10.81.0.1", "10.81.0.2")]
     public async Task Two_addresses_of_one_ipv6_64_or_an_ipv4_address_and_its_mapped_form_are_one_caller(string first, string second, string other)
     {
+        var log = new LogLines();
         await Restart(Options with
         {
             Limits = new ServerLimits { ConnectionsPerAddress = 3, CodeRequests = 2 },
             RemoteEndPoints = SeenAs(("127.0.0.2", first), ("127.0.0.3", second), ("127.0.0.4", other)),
+            Logger = log,
         });
         var (one, two, elsewhere) = (Guest(s_guest), Guest(s_guestsOther), Guest(s_family));
         await one.Ok(SendCode, new { mobile = "13900000001" });
@@ -73,11 +74,66 @@ public class GuestTests : ServerTest
         await two.Refused(SendCode, new { mobile = "13900000003" }, "频繁");
         await elsewhere.Ok(SendCode, new { mobile = "13900000003" });
 
-        // Each client above holds a connection.
+        // Each client above holds a connection. At their bound, a newcomer from the second takes a place of the first,
+        // which holds more.
         using var third = await Handshake(s_guest);
-        await Refused(s_guest);
-        await Refused(s_guestsOther);
+        using var fourth = await Handshake(s_guestsOther);
+        var (group, member) = (AddressKey.Of(IPAddress.Parse(first)), AddressKey.MemberOf(IPAddress.Parse(first)));
+        Assert.Contains(log.Lines, line => line.StartsWith($"{group} held as many connections as one address may: closed the idlest of {member} to let", StringComparison.Ordinal));
         using var elsewhereToo = await Handshake(s_family);
+        Assert.Single(log.Lines, line => line.Contains("closed the idlest", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public async Task A_family_computer_in_a_guests_64_gets_in_signs_in_by_code_and_keeps_its_places_while_the_guest_asks_for_more()
+    {
+        await Restart(Options with
+        {
+            Limits = new ServerLimits { ConnectionsPerAddress = 3 },
+            RemoteEndPoints = SeenAs(("127.0.0.2", "fd81:0:0:1::2"), ("127.0.0.3", "fd81:0:0:1::3")),
+        });
+        var device = await LogIn();
+        var child = await device.AddChild();
+        List<SslStream> guests = [];
+        for (var index = 0; index < 3; index++)
+            guests.Add(await Handshake(s_guest));
+
+        // The family's computer takes the guest's idlest place, and signs in there.
+        var connections = 0;
+        using var familysHttp = ApiClient.Connect(Server.Address, Server.CertificatePath, s_guestsOther, () => connections++);
+        var family = new ApiClient(() => familysHttp);
+        await family.Ok(SendCode, new { mobile = Phone });
+        family.Adopt(await family.LogInByCode(Phone, Sms.ToString().TrimEnd().Split(' ')[^1]));
+        // Its calls go on the connection that it signed in on, which becomes its socket, and then on another.
+        using var socket = await family.Listen(child);
+        Assert.Single(await family.Children());
+
+        // However often the guest asks, it takes only its own places; the family's call, its socket and its pushes go on.
+        for (var index = 0; index < 6; index++)
+            guests.Add(await Handshake(s_guest));
+        await device.Save(child, "认真刷牙");
+        Assert.Equal(["认真刷牙"], await socket.PushedDetails());
+        Assert.Single(await family.Children());
+        Assert.True(connections == 2, $"A connection of the family's was closed to make room for the guest: {connections}");
+        guests.ForEach(guest => guest.Dispose());
+    }
+
+    [Fact]
+    public async Task An_address_that_has_spent_its_handshakes_holds_up_no_other_address_of_its_64()
+    {
+        await Restart(Options with
+        {
+            Limits = new ServerLimits { HandshakeBurst = 1, HandshakesPerSecond = 0.01 },
+            RemoteEndPoints = SeenAs(("127.0.0.2", "fd81:0:0:1::2"), ("127.0.0.3", "fd81:0:0:1::3")),
+        });
+        using var spent = await Handshake(s_guest);
+        var waiting = Handshakes.TryFrom(s_guest, Port);
+
+        // The guest's next handshake waits a hundred seconds for its allowance, but not in its /64's turn.
+        var family = Handshakes.TryFrom(s_guestsOther, Port);
+        Assert.True(await Task.WhenAny(family, Task.Delay(TimeSpan.FromSeconds(10))) == family, "The family's handshake waited behind the guest's");
+        using (Assert.IsType<SslStream>(await family))
+            Assert.False(waiting.IsCompleted, "The guest's handshake did not wait for its allowance");
     }
 
     [Fact]

@@ -172,7 +172,7 @@ public class NetworkTests : ServerTest
         await Restart(Options with
         {
             Limits = new ServerLimits { Callers = 2 },
-            RemoteEndPoints = SeenAs(("127.0.0.3", "10.81.0.3"), ("127.0.0.4", "10.81.0.4")),
+            RemoteEndPoints = SeenAs(("127.0.0.3", "10.81.0.3"), ("127.0.0.4", "10.81.0.4"), ("127.0.0.5", "10.81.0.5")),
         });
         var device = NewDevice();
         async Task AskForFiveCodes(int first)
@@ -190,13 +190,16 @@ public class NetworkTests : ServerTest
         await AskForFiveCodes(10);
         await device.Refused(SendCode, new { mobile = OtherPhone }, "频繁");
 
+        // This computer's rows are counted beside the network's two.
         using var second = ConnectFrom(IPAddress.Parse("127.0.0.3"));
         using var third = ConnectFrom(IPAddress.Parse("127.0.0.4"));
+        using var fourth = ConnectFrom(IPAddress.Parse("127.0.0.5"));
         await new ApiClient(() => second).Ok(SendCode, new { mobile = OtherPhone });
-        await new ApiClient(() => third).Refused(SendCode, new { mobile = "13800000003" }, "频繁");
-        // Loopback's and the second's calls fall out of the window, and with them their places.
-        Clock.Advance(TimeSpan.FromMinutes(10));
         await new ApiClient(() => third).Ok(SendCode, new { mobile = "13800000003" });
+        await new ApiClient(() => fourth).Refused(SendCode, new { mobile = "13800000004" }, "频繁");
+        // The second's and third's calls fall out of the window, and with them their places.
+        Clock.Advance(TimeSpan.FromMinutes(10));
+        await new ApiClient(() => fourth).Ok(SendCode, new { mobile = "13800000004" });
     }
 
     [Fact]
@@ -236,24 +239,40 @@ public class NetworkTests : ServerTest
         await Restart(Options with
         {
             Limits = new ServerLimits { ConnectionsPerAddress = 2, Connections = 6 },
-            RemoteEndPoints = SeenAs(("127.0.0.2", "10.81.0.2"), ("127.0.0.3", "10.81.0.3")),
+            RemoteEndPoints = SeenAs(("127.0.0.2", "10.81.0.2"), ("127.0.0.3", "10.81.0.3"), ("127.0.0.4", "10.81.0.4")),
         });
-        var (second, third) = (IPAddress.Parse("127.0.0.2"), IPAddress.Parse("127.0.0.3"));
+        var (second, third, fourth) = (IPAddress.Parse("127.0.0.2"), IPAddress.Parse("127.0.0.3"), IPAddress.Parse("127.0.0.4"));
+        var device = await LogIn();
+
+        // At its bound, an address's newcomer takes the idlest of its places; the places that have signed in it never takes.
         using var first = await Handshake(second);
-        using var other = await Handshake(second);
+        await SignedIn(second, device);
+        using var newcomer = await Handshake(second);
+        await Handshakes.Closed(first);
+        var signedInToo = await SignedIn(second, device);
         await Refused(second);
 
-        // The network may take all but one address's share; localhost keeps that.
+        // The network may take all but one address's share, its newcomers taking places of the addresses that hold more;
+        // localhost keeps that share.
         using var thirds = await Handshake(third);
         using var thirdsOther = await Handshake(third);
+        using var fourths = await Handshake(fourth);
+        await Handshakes.Closed(thirds);
         using var own = await Handshake(IPAddress.Loopback);
-        using var ownOther = await Handshake(IPAddress.Loopback);
-        await Refused(IPAddress.Loopback);
+        await device.Children();
 
         // A connection that ends gives its place back, once the server has seen it go.
-        first.Dispose();
+        signedInToo.Dispose();
         for (var tries = 0; !await IsAdmitted(second); tries++)
             Assert.True(tries < 1000, "The place of a closed connection stays taken");
+    }
+
+    /// <summary>A connection from the address that has carried the device's token.</summary>
+    private async Task<HttpClient> SignedIn(IPAddress local, ApiClient device)
+    {
+        var http = ConnectFrom(local);
+        await new ApiClient(() => http) { Token = device.Token, ParentId = device.ParentId }.Children();
+        return http;
     }
 
     private Task<SslStream?> TryHandshake(IPAddress local) => Handshakes.TryFrom(local, Port);
@@ -286,7 +305,7 @@ public class NetworkTests : ServerTest
     {
         using var sms = new HeldSms();
         var log = new LogLines();
-        await Restart(Options with { Sms = sms, Logger = log, Limits = new ServerLimits { WaitingPerAddress = 2, BusyConnectionsPerAddress = 4 } });
+        await Restart(Options with { Sms = sms, Logger = log, Limits = new ServerLimits { WaitingPerAddress = 2, BusyConnectionsPerAddress = 4, StrangersAtWork = 8 } });
         using var guest = ApiClient.Connect(Server.Address, Server.CertificatePath, s_otherLoopback);
         using var family = ApiClient.Connect(Server.Address, Server.CertificatePath, IPAddress.Parse("127.0.0.3"));
 
@@ -330,11 +349,86 @@ public class NetworkTests : ServerTest
         Assert.All(await all, reply => Assert.Equal(0, reply.Code));
     }
 
-    /// <summary>Asks for three codes at once from the address, of which the line takes two; those are returned.</summary>
-    private static async Task<List<Task<Reply>>> FillLine(HttpClient from, string phones)
+    [Fact]
+    public async Task Strangers_work_in_a_bounded_share_in_all_and_a_signed_in_connection_works_beside_them()
+    {
+        using var sms = new HeldSms();
+        await Restart(Options with
+        {
+            Sms = sms,
+            PhonesWithoutCode = [Phone],
+            Limits = new ServerLimits { StrangersAtWork = 1 },
+            RemoteEndPoints = SeenAs(("127.0.0.2", "10.81.0.2"), ("127.0.0.3", "10.81.0.3")),
+        });
+        var familysHttp = ConnectFrom(s_otherLoopback);
+        await new ApiClient(() => familysHttp).LogInWithoutCode(Phone);
+        using var guestsHttp = ConnectFrom(s_otherLoopback);
+
+        // A guest of the family's own address holds the one turn at work that strangers have.
+        var first = new ApiClient(() => guestsHttp).Post(SendCode, new { mobile = "13900000000" });
+        Assert.Equal("13900000000", await sms.Held());
+        using var others = ConnectFrom(IPAddress.Parse("127.0.0.3"));
+        var othersPage = others.GetAsync("/about/complaints.html");
+
+        using (var page = await Within(familysHttp.GetAsync("/about/complaints.html"), "the family's page"))
+            Assert.Equal(HttpStatusCode.OK, page.StatusCode);
+        Assert.False(othersPage.IsCompleted, "A stranger worked beside the one that held the strangers' turn");
+
+        sms.LetGo();
+        Assert.Equal(0, (await first).Code);
+        using (var page = await Within(othersPage, "the stranger's page"))
+            Assert.Equal(HttpStatusCode.OK, page.StatusCode);
+    }
+
+    [Fact]
+    public async Task A_signed_in_connection_waits_for_the_database_in_its_familys_share_not_its_addresss()
+    {
+        using var sms = new HeldSms();
+        await Restart(Options with
+        {
+            Sms = sms,
+            PhonesWithoutCode = [Phone],
+            Limits = new ServerLimits { WaitingPerAddress = 1, BusyConnectionsPerAddress = 4, StrangersAtWork = 8 },
+            RemoteEndPoints = SeenAs(("127.0.0.2", "10.81.0.2")),
+        });
+        // Two connections of the family's computer have signed in.
+        var familysHttp = ConnectFrom(s_otherLoopback);
+        var family = await new ApiClient(() => familysHttp).LogInWithoutCode(Phone);
+        var familysOther = ConnectFrom(s_otherLoopback);
+        var familyToo = new ApiClient(() => familysOther) { Token = family.Token, ParentId = family.ParentId };
+        await familyToo.Children();
+        var guest = ConnectFrom(s_otherLoopback);
+
+        // A guest of the family's address holds the database and has as many waiting as an address may.
+        var first = new ApiClient(() => guest).Post(SendCode, new { mobile = "13900000000" });
+        Assert.Equal("13900000000", await sms.Held());
+        var waiting = await FillLine(guest, "1390000000", taken: 1);
+
+        // The family may have one waiting too: of its two, one waits and the other is refused.
+        List<Task<Reply>> asked = [.. new[] { family, familyToo }.Select(device => device.Post("/parent/child/list", new { device.ParentId }))];
+        var refused = await Task.WhenAny(asked);
+        (await refused).Refused("服务器正忙");
+        asked.Remove(refused);
+
+        var all = Task.WhenAll([first, .. waiting, .. asked]);
+        for (sms.LetGo(); !all.IsCompleted; sms.LetGo())
+            await Task.WhenAny(sms.Held(), all);
+        Assert.All(await all, reply => Assert.Equal(0, reply.Code));
+    }
+
+    /// <summary>What the task gives, unless it does not end in ten seconds.</summary>
+    private static async Task<T> Within<T>(Task<T> task, string what)
+    {
+        if (await Task.WhenAny(task, Task.Delay(TimeSpan.FromSeconds(10))) != task)
+            Assert.Fail($"No answer came for {what}");
+        return await task;
+    }
+
+    /// <summary>Asks for one code more at once from the address than the line takes (two); those it takes are returned.</summary>
+    private static async Task<List<Task<Reply>>> FillLine(HttpClient from, string phones, int taken = 2)
     {
         var device = new ApiClient(() => from);
-        var asked = Enumerable.Range(1, 3).Select(index => device.Post(SendCode, new { mobile = phones + index })).ToList();
+        var asked = Enumerable.Range(1, taken + 1).Select(index => device.Post(SendCode, new { mobile = phones + index })).ToList();
         var refused = await Task.WhenAny(asked);
         (await refused).Refused("服务器正忙");
         asked.Remove(refused);
@@ -463,9 +557,10 @@ public class NetworkTests : ServerTest
 
         public void LetGo() => _letGo.Release();
 
+        /// <summary>Lets every message go, so that a test that failed meanwhile leaves no request holding the database.</summary>
         protected override void Dispose(bool disposing)
         {
-            _letGo.Dispose();
+            _letGo.Release(int.MaxValue / 2);
             base.Dispose(disposing);
         }
     }

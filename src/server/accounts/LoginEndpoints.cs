@@ -23,7 +23,7 @@ internal sealed class LoginEndpoints(
         api.MapOpen<PhoneRequest>(SendCodePath, SendCode);
         api.MapOpen<LoginRequest>(LogInPath, LogIn);
         api.MapOpen<PhoneRequest>(LogInWithoutCodePath, LogInWithoutCode);
-        api.MapOpen<SwitchRequest>(SwitchPath, (visitor, request) => Welcome(request.Token, visitor.Origin));
+        api.MapOpen<SwitchRequest>(SwitchPath, (visitor, request) => Welcome(request.Token, visitor));
         api.Map<ParentRequest>("/auth/parent/logout", LogOut);
         api.Map<ParentRequest>("/auth/parent/logoff", CancelAccount);
     }
@@ -37,22 +37,23 @@ internal sealed class LoginEndpoints(
     private object LogIn(Api.Visitor visitor, LoginRequest request)
     {
         if (request.Required == ByToken)
-            return Welcome(request.Token, visitor.Origin);
+            return Welcome(request.Token, visitor);
         if (request.Required != ByCode)
             throw Refusal.Malformed();
         codes.Redeem(request.Mobile, request.Captcha, visitor.IsOwn);
-        return Welcome(accounts.LogIn(request.Mobile), visitor.Origin);
+        return Welcome(accounts.LogIn(request.Mobile), visitor);
     }
 
     private object LogInWithoutCode(Api.Visitor visitor, PhoneRequest request) => phonesWithoutCode.Contains(request.Mobile)
-        ? Welcome(accounts.LogIn(request.Mobile), visitor.Origin)
+        ? Welcome(accounts.LogIn(request.Mobile), visitor)
         : throw new Refusal("这个手机号码需要用验证码登录");
 
     /// <summary>The reply of every login. The parent's client reads <c>id</c>, the child's <c>parentId</c>.</summary>
-    private object Welcome(string token, string origin)
+    private object Welcome(string token, Api.Visitor visitor)
     {
         // Not the code that makes the app quit: from here it goes back to its login screen.
         var login = accounts.FindLogin(token) ?? throw new Refusal("登录已失效，请重新登录", ReplyCode.NotLoggedIn);
+        visitor.SignIn(login.ParentId);
         return new
         {
             Id = login.ParentId,
@@ -61,7 +62,7 @@ internal sealed class LoginEndpoints(
             Token = token,
             ChildList = children.List(login.ParentId),
             DataList = records.OfAccount(login.ParentId),
-            PaidSubjects = shelf.PaidSubjects(login.ParentId, origin),
+            PaidSubjects = shelf.PaidSubjects(login.ParentId, visitor.Origin),
         };
     }
 

@@ -24,7 +24,7 @@ internal sealed class PushChannel(Database database, AccountStore accounts, Chil
     public async Task ServeAsync(HttpContext context)
     {
         var token = context.Request.Headers[Wire.TokenHeader].ToString();
-        var caller = AddressKey.Of(context.Connection.RemoteIpAddress);
+        var caller = Api.CallerOf(context);
         Login? login;
         try
         {
@@ -42,6 +42,9 @@ internal sealed class PushChannel(Database database, AccountStore accounts, Chil
             return;
         }
 
+        // The family's from here on, and so are its binds at the database.
+        Peer.Of(context)?.SignIn(login.ParentId);
+        caller = FairLine.Caller.Account(login.ParentId);
         using var connection = await context.WebSockets.AcceptWebSocketAsync();
         using var socket = new DeviceSocket(connection, clock);
         Replace(login, socket);
@@ -101,7 +104,7 @@ internal sealed class PushChannel(Database database, AccountStore accounts, Chil
         older?.Drop();
     }
 
-    private async Task HandleAsync(DeviceSocket socket, AddressKey caller, string token, Message? message)
+    private async Task HandleAsync(DeviceSocket socket, FairLine.Caller caller, string token, Message? message)
     {
         try
         {

@@ -13,19 +13,17 @@ namespace Obrek.Server;
 internal static class HttpsHost
 {
     /// <param name="tls">The certificate and its chain, which may still be in the making.</param>
-    /// <param name="connections">Admits each connection, before its handshake.</param>
+    /// <param name="guards">Admit each connection, before its handshake, and give it its turns.</param>
     /// <param name="headers">Hears of the requests refused for their headers.</param>
     /// <param name="remote">What each connection's remote end point is taken to be, if not itself.</param>
     public static WebApplication Build(
         ListeningPort port,
         Task<SslStreamCertificateContext> tls,
-        ConnectionLimits connections,
+        Guards guards,
         HeaderLimits headers,
         ServerLimits limits,
         Func<IPEndPoint, IPEndPoint>? remote)
     {
-        var handshakes = new Handshakes();
-        var work = new Work(limits);
         var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions { ContentRootPath = AppContext.BaseDirectory });
         builder.Services.AddSingleton<IHostLifetime, GuestLifetime>();
         builder.WebHost.UseKestrelCore();
@@ -39,8 +37,8 @@ internal static class HttpsHost
             kestrel.Limits.MaxRequestBodySize = null;
             // A paused video reads nothing for as long as it likes.
             kestrel.Limits.MinResponseDataRate = null;
-            kestrel.Limits.MaxRequestHeaderCount = HeaderLimits.Count;
-            kestrel.Limits.MaxRequestHeadersTotalSize = HeaderLimits.TotalBytes;
+            kestrel.Limits.MaxRequestHeaderCount = limits.Headers;
+            kestrel.Limits.MaxRequestHeadersTotalSize = limits.HeaderBytes;
             foreach (var socket in port.Sockets)
             {
                 kestrel.Listen(socket.LocalEndPoint!, listener =>
@@ -50,22 +48,19 @@ internal static class HttpsHost
                     {
                         if (remote is not null && connection.RemoteEndPoint is IPEndPoint seen)
                             connection.RemoteEndPoint = remote(seen);
-                        return connections.AdmitAsync(connection, next);
+                        return guards.AdmitAsync(connection, next);
                     });
-                    listener.Use(next => connection => handshakes.AdmitAsync(connection, next));
-                    listener.Use(next => connection => work.AdmitAsync(connection, next));
                     listener.UseHttps(new TlsHandshakeCallbackOptions
                     {
                         OnConnection = async context =>
                         {
-                            await handshakes.BeginAsync(context.Connection);
+                            await guards.HandshakeAsync(context.Connection);
                             return new SslServerAuthenticationOptions { ServerCertificateContext = await tls };
                         },
                     });
                     listener.Use(next => connection =>
                     {
-                        handshakes.End(connection);
-                        Work.Begin(connection);
+                        Guards.Handshaken(connection);
                         return next(connection);
                     });
                 });

@@ -1,4 +1,3 @@
-using System.Net;
 using Microsoft.Data.Sqlite;
 using SQLitePCL;
 
@@ -7,13 +6,14 @@ namespace Obrek.Server;
 /// <summary>
 /// The SQLite database, and the server's only lock: work runs one piece at a time, each in a transaction of its own.
 /// So a refused request changes nothing, and what follows a commit happens in commit order. The callers take turns in
-/// rounds (<see cref="FairLine"/>), and one that has too many requests waiting is refused.
+/// rounds (<see cref="FairLine"/>): each family that has signed in, and the strangers together, these by address; one
+/// that has too many requests waiting is refused.
 /// </summary>
 internal sealed class Database : IAsyncDisposable
 {
     private readonly SqliteConnection _connection;
     // The server's own work waits for its turn as a caller of its own, and is never refused.
-    private static readonly AddressKey s_housekeeping = AddressKey.Of((IPAddress?)null);
+    private static readonly FairLine.Caller s_housekeeping = new("housekeeping", "housekeeping", "housekeeping");
 
     private readonly FairLine _turn;
     private readonly LimitNotices _notices;
@@ -25,7 +25,7 @@ internal sealed class Database : IAsyncDisposable
     /// <param name="waitingPerCaller">The requests that one caller may have waiting for their turn.</param>
     public Database(string path, int waitingPerCaller, LimitNotices notices, ILogger logger)
     {
-        _turn = new FairLine(turns: 1, turnsPerCaller: 1, waitingPerCaller);
+        _turn = new FairLine(turns: 1, turnsPerGroup: 1, waitingPerCaller);
         _waitingPerCaller = waitingPerCaller;
         _notices = notices;
         _logger = logger;
@@ -71,7 +71,7 @@ internal sealed class Database : IAsyncDisposable
 
     /// <summary>Runs a caller's work in its turn.</summary>
     /// <exception cref="Refusal">The caller has too many requests waiting already.</exception>
-    public async Task<T> TransactAsync<T>(AddressKey caller, Func<T> work)
+    public async Task<T> TransactAsync<T>(FairLine.Caller caller, Func<T> work)
     {
         if (await _turn.WaitAsync(caller))
             return RunInTurn(caller, work);
@@ -107,7 +107,7 @@ internal sealed class Database : IAsyncDisposable
         _turn.Leave(s_housekeeping);
     }
 
-    private T RunInTurn<T>(AddressKey caller, Func<T> work)
+    private T RunInTurn<T>(FairLine.Caller caller, Func<T> work)
     {
         try
         {

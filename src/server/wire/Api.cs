@@ -4,29 +4,9 @@ using Microsoft.Data.Sqlite;
 namespace Obrek.Server;
 
 /// <summary>The frame around every endpoint: reads the body, finds the caller, runs one transaction, writes the envelope.</summary>
-internal sealed class Api(Database database, AccountStore accounts, Origins origins, LimitNotices notices, ILogger logger)
+/// <remarks>A request's caller signs its connection in: from then on it is the family's (<see cref="Peer"/>).</remarks>
+internal sealed class Api(Database database, AccountStore accounts, Origins origins, ServerLimits limits, LimitNotices notices, ILogger logger)
 {
-    private const int MaxBodyBytes = 1024 * 1024;
-
-    /// <summary>The whole body, in the real time: a body that is still coming after it holds its memory for nothing.</summary>
-    private static readonly TimeSpan BodyDeadline = TimeSpan.FromSeconds(30);
-
-    /// <summary>
-    /// A reply must be taken within these seconds and one more for each <see cref="ReplyRate"/> bytes, in the real time,
-    /// or its connection is dropped and the reply with it. The app's replies take a few kilobytes, which it reads at once.
-    /// </summary>
-    private static readonly TimeSpan ReplyGrace = TimeSpan.FromSeconds(5);
-
-    private const double ReplyRate = 256 * 1024;
-
-    /// <summary>
-    /// Replies above <see cref="SmallReply"/> bytes that may be under way at once, in bytes, so that unread ones cannot
-    /// pile up in memory until their deadlines. The app's replies are far smaller, and never wait for room.
-    /// </summary>
-    private const long LargeReplies = 64 * 1024 * 1024;
-
-    private const int SmallReply = 256 * 1024;
-
     private long _largeReplies;
 
     private readonly Dictionary<string, Func<HttpRequest, byte[], Task<object>>> _endpoints = [];
@@ -34,7 +14,15 @@ internal sealed class Api(Database database, AccountStore accounts, Origins orig
     /// <summary>Adds an endpoint that anybody may call. It is given the origin that the caller reached the server at.</summary>
     public void MapOpen<TBody>(string path, Func<Visitor, TBody, object> handle) where TBody : class =>
         Add<TBody>(path, (request, body) =>
-            handle(new Visitor(origins.Of(request), AddressKey.Of(request.HttpContext.Connection.RemoteIpAddress).IsOwn), body));
+        {
+            var peer = Peer.Of(request.HttpContext);
+            // A login signs its connection in once it is stored.
+            var visitor = new Visitor(
+                origins.Of(request),
+                AddressKey.Of(request.HttpContext.Connection.RemoteIpAddress).IsOwn,
+                account => database.AfterCommit(() => peer?.SignIn(account)));
+            return handle(visitor, body);
+        });
 
     /// <summary>Adds an endpoint that needs a login.</summary>
     public void Map<TBody>(string path, Func<Caller, TBody, object> handle) where TBody : class =>
@@ -49,12 +37,12 @@ internal sealed class Api(Database database, AccountStore accounts, Origins orig
     public async Task ServeAsync(HttpContext context)
     {
         var reply = Wire.Write(await AnswerAsync(context.Request));
-        if (reply.Length <= SmallReply)
+        if (reply.Length <= limits.SmallReply)
         {
             await WriteAsync(context, reply);
             return;
         }
-        if (Interlocked.Add(ref _largeReplies, reply.Length) <= LargeReplies)
+        if (Interlocked.Add(ref _largeReplies, reply.Length) <= limits.LargeReplies)
         {
             try
             {
@@ -67,7 +55,7 @@ internal sealed class Api(Database database, AccountStore accounts, Origins orig
             return;
         }
         Interlocked.Add(ref _largeReplies, -reply.Length);
-        notices.Tell("replies", $"A reply was refused: {LargeReplies / (1024 * 1024)} MiB of large replies wait for their callers to read them.");
+        notices.Tell("replies", $"A reply was refused: {limits.LargeReplies / (1024 * 1024)} MiB of large replies wait for their callers to read them.");
         await WriteAsync(context, Wire.Write(new Envelope(ReplyCode.TooOften, "服务器繁忙，请稍后再试")));
     }
 
@@ -85,15 +73,19 @@ internal sealed class Api(Database database, AccountStore accounts, Origins orig
     }
 
     /// <summary>Answers with the refusal's envelope, for a request that never reaches an endpoint.</summary>
-    public static Task RefuseAsync(HttpContext context, Refusal refusal) =>
-        WriteAsync(context, Wire.Write(new Envelope(refusal.Code, refusal.Message)));
+    public static Task RefuseAsync(HttpContext context, Refusal refusal, ServerLimits limits) =>
+        WriteAsync(context, Wire.Write(new Envelope(refusal.Code, refusal.Message)), limits.ReplyGrace);
 
-    private static async Task WriteAsync(HttpContext context, byte[] reply)
+    private Task WriteAsync(HttpContext context, byte[] reply) =>
+        WriteAsync(context, reply, limits.ReplyGrace + reply.Length / limits.ReplyBytesPerSecond * TimeSpan.FromSeconds(1));
+
+    /// <param name="within">How long the reply may take to be taken.</param>
+    private static async Task WriteAsync(HttpContext context, byte[] reply, TimeSpan within)
     {
         context.Response.ContentType = "application/json; charset=utf-8";
         context.Response.ContentLength = reply.Length;
         // Only the API's replies: a paused video reads nothing for as long as it likes.
-        using var deadline = new CancellationTokenSource(ReplyGrace + reply.Length / ReplyRate * TimeSpan.FromSeconds(1));
+        using var deadline = new CancellationTokenSource(within);
         try
         {
             await context.Response.Body.WriteAsync(reply, deadline.Token);
@@ -108,7 +100,7 @@ internal sealed class Api(Database database, AccountStore accounts, Origins orig
         _endpoints.Add(path, (request, json) =>
         {
             var body = Wire.Read<TBody>(json) ?? throw Refusal.Malformed();
-            return database.TransactAsync(AddressKey.Of(request.HttpContext.Connection.RemoteIpAddress), () => handle(request, body));
+            return database.TransactAsync(CallerOf(request.HttpContext), () => handle(request, body));
         });
 
     private async Task<Envelope> AnswerAsync(HttpRequest request)
@@ -138,11 +130,11 @@ internal sealed class Api(Database database, AccountStore accounts, Origins orig
 
     private async Task<byte[]> ReadBodyAsync(HttpRequest request)
     {
-        using var deadline = new CancellationTokenSource(BodyDeadline);
+        using var deadline = new CancellationTokenSource(limits.BodyDeadline);
         try
         {
-            var read = await request.BodyReader.ReadAtLeastAsync(MaxBodyBytes + 1, deadline.Token);
-            var body = read.Buffer.Length <= MaxBodyBytes ? read.Buffer.ToArray() : null;
+            var read = await request.BodyReader.ReadAtLeastAsync(limits.BodyBytes + 1, deadline.Token);
+            var body = read.Buffer.Length <= limits.BodyBytes ? read.Buffer.ToArray() : null;
             request.BodyReader.AdvanceTo(read.Buffer.End);
             return body ?? throw new Refusal("请求的内容太大", ReplyCode.TooLarge);
         }
@@ -153,7 +145,7 @@ internal sealed class Api(Database database, AccountStore accounts, Origins orig
         }
         catch (OperationCanceledException) when (deadline.IsCancellationRequested)
         {
-            notices.Tell("bodies", $"A request was dropped: its body had not arrived after {BodyDeadline.TotalSeconds:0} seconds.");
+            notices.Tell("bodies", $"A request was dropped: its body had not arrived after {limits.BodyDeadline.TotalSeconds:0} seconds.");
             request.HttpContext.Abort();
             throw new Refusal("请求的内容太慢", ReplyCode.Malformed);
         }
@@ -166,11 +158,19 @@ internal sealed class Api(Database database, AccountStore accounts, Origins orig
             throw new Refusal("请先登录", ReplyCode.NotLoggedIn);
         var login = accounts.FindLogin(token)
             ?? throw new Refusal("登录已失效，请重新打开应用并登录", ReplyCode.LoginEnded);
+        Peer.Of(request.HttpContext)?.SignIn(login.ParentId);
         return new Caller(login, request.Headers[Wire.DeviceHeader].ToString(), origins.Of(request));
     }
 
-    /// <summary>Whoever calls an open endpoint: the origin that it reached the server at, and whether it is on this computer.</summary>
-    public sealed record Visitor(string Origin, bool IsOwn);
+    /// <summary>Where a request waits for the database: in its family's share once its connection has signed in.</summary>
+    public static FairLine.Caller CallerOf(HttpContext context) => Peer.Of(context)?.AtDatabase ?? FairLine.Caller.Stranger(
+        AddressKey.Of(context.Connection.RemoteIpAddress), AddressKey.MemberOf(context.Connection.RemoteIpAddress));
+
+    /// <summary>
+    /// Whoever calls an open endpoint: the origin that it reached the server at, whether it is on this computer, and what
+    /// signs its connection in as the account's once the login is stored.
+    /// </summary>
+    public sealed record Visitor(string Origin, bool IsOwn, Action<long> SignIn);
 
     private sealed record Envelope(ReplyCode Code, string Message, object? Data = null);
 }

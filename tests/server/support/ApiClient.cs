@@ -15,20 +15,22 @@ public sealed class ApiClient(Func<HttpClient> http)
     public int ParentId { get; set; } = -1;
 
     /// <summary>
-    /// A connection that trusts the server's certificate and no other, from the given address of this machine. A reply
-    /// that does not come fails the request after <see cref="Waits.Bound"/>.
+    /// A connection that trusts the server's certificate and no other, from the given address of this machine; it tells
+    /// <paramref name="connecting"/> of each connection that it opens. A reply that does not come fails the request after
+    /// <see cref="Waits.Bound"/>.
     /// </summary>
-    public static HttpClient Connect(string address, string certificatePath, IPAddress? from = null)
+    public static HttpClient Connect(string address, string certificatePath, IPAddress? from = null, Action? connecting = null)
     {
         var trust = new X509ChainPolicy { TrustMode = X509ChainTrustMode.CustomRootTrust, RevocationMode = X509RevocationMode.NoCheck };
         trust.CustomTrustStore.ImportFromPemFile(certificatePath);
         var handler = new SocketsHttpHandler { UseProxy = false, SslOptions = { CertificateChainPolicy = trust } };
-        if (from is not null)
+        if (from is not null || connecting is not null)
         {
             handler.ConnectCallback = async (context, cancel) =>
             {
+                connecting?.Invoke();
                 var socket = new Socket(SocketType.Stream, ProtocolType.Tcp);
-                socket.Bind(new IPEndPoint(from, 0));
+                if (from is not null) socket.Bind(new IPEndPoint(from, 0));
                 await socket.ConnectAsync(context.DnsEndPoint, cancel);
                 return new NetworkStream(socket, ownsSocket: true);
             };

@@ -38,6 +38,13 @@ internal readonly record struct AddressKey
         return new AddressKey(new IPAddress(bytes), false);
     }
 
+    /// <summary>
+    /// The full address, by which the callers of one group take turns among themselves: an IPv4 address mapped into IPv6
+    /// as the IPv4 one.
+    /// </summary>
+    public static IPAddress MemberOf(IPAddress? address) =>
+        address is null ? IPAddress.None : address.IsIPv4MappedToIPv6 ? address.MapToIPv4() : address;
+
     /// <summary>For the terminal: an IPv4 address as it is, an IPv6 caller as its /64.</summary>
     public override string ToString() =>
         Key.AddressFamily == AddressFamily.InterNetworkV6 && !IsOwn ? $"{Key}/64" : Key.ToString();

@@ -6,11 +6,8 @@ namespace Obrek.Server;
 /// kilobyte or two), and far below what a stranger could otherwise make the server read and parse for each request. A
 /// request beyond them is answered 431 and its connection closed, and the terminal hears of it.
 /// </summary>
-internal sealed class HeaderLimits(LimitNotices notices) : ILoggerProvider, ILogger
+internal sealed class HeaderLimits(ServerLimits limits, LimitNotices notices) : ILoggerProvider, ILogger
 {
-    public const int Count = 40;
-    public const int TotalBytes = 8 * 1024;
-
     // Where the server tells of the requests that it refused to read, at the level of debugging.
     public const string Category = "Microsoft.AspNetCore.Server.Kestrel.BadRequests";
 
@@ -23,7 +20,7 @@ internal sealed class HeaderLimits(LimitNotices notices) : ILoggerProvider, ILog
     public void Log<TState>(LogLevel logLevel, EventId eventId, TState state, Exception? exception, Func<TState, Exception?, string> formatter)
     {
         if (exception is BadHttpRequestException { StatusCode: StatusCodes.Status431RequestHeaderFieldsTooLarge })
-            notices.Tell("headers", $"Refused a request with more than {Count} headers or {TotalBytes / 1024} KB of them: the app and browsers send far fewer");
+            notices.Tell("headers", $"Refused a request with more than {limits.Headers} headers or {limits.HeaderBytes / 1024} KB of them: the app and browsers send far fewer");
     }
 
     public void Dispose()

@@ -19,6 +19,9 @@ internal sealed class CallerLimits(ServerLimits limits, TimeProvider clock, Limi
     private readonly Dictionary<AddressKey, Calls> _callers = [];
     private readonly Lock _lock = new();
 
+    // The rows of callers on this computer, which are counted beside the network's.
+    private int _own;
+
     private enum Kind
     {
         Unlimited,
@@ -40,7 +43,7 @@ internal sealed class CallerLimits(ServerLimits limits, TimeProvider clock, Limi
         context.Response.StatusCode = (int)ReplyCode.TooOften;
         await Api.RefuseAsync(context, KindOf(context.Request.Path) == Kind.Codes
             ? new Refusal("获取验证码太频繁，请稍后再试", ReplyCode.TooOften)
-            : new Refusal("登录太频繁，请稍后再试", ReplyCode.TooOften));
+            : new Refusal("登录太频繁，请稍后再试", ReplyCode.TooOften), limits);
     }
 
     public override RateLimiterStatistics? GetStatistics(HttpContext resource) => null;
@@ -57,16 +60,17 @@ internal sealed class CallerLimits(ServerLimits limits, TimeProvider clock, Limi
             var now = clock.GetUtcNow();
             if (!_callers.TryGetValue(caller, out var calls))
             {
-                if (_callers.Count >= limits.Callers)
+                if (RowsOf(caller.IsOwn) >= limits.Callers)
                     ForgetQuiet(now);
-                if (_callers.Count >= limits.Callers && caller.IsOwn && _callers.Keys.Count(each => each.IsOwn) >= limits.Callers)
+                if (caller.IsOwn && _own >= limits.Callers)
                     ForgetQuietestOwn();
-                if (_callers.Count >= limits.Callers && !caller.IsOwn)
+                if (!caller.IsOwn && _callers.Count - _own >= limits.Callers)
                 {
                     notices.Tell("callers", $"Refused a login or code from {caller}: the table of {limits.Callers} callers is full, until one has been quiet for {limits.Window.TotalMinutes:0} minutes");
                     return Lease.Refused;
                 }
                 _callers[caller] = calls = new Calls();
+                if (caller.IsOwn) _own++;
             }
             var times = kind == Kind.Codes ? calls.Codes : calls.Logins;
             // The distance counts both ways, so that a clock set back cannot hold a caller back.
@@ -87,18 +91,25 @@ internal sealed class CallerLimits(ServerLimits limits, TimeProvider clock, Limi
     protected override ValueTask<RateLimitLease> AcquireAsyncCore(HttpContext context, int permitCount, CancellationToken cancellationToken) =>
         new(AttemptAcquireCore(context, permitCount));
 
+    private int RowsOf(bool own) => own ? _own : _callers.Count - _own;
+
     private void ForgetQuiet(DateTimeOffset now)
     {
         foreach (var (caller, calls) in _callers)
         {
             if ((now - calls.Latest).Duration() >= limits.Window)
-                _callers.Remove(caller);
+                Forget(caller);
         }
     }
 
     /// <summary>Makes room for a caller on this computer, whose rows may be as many again as the network's.</summary>
-    private void ForgetQuietestOwn() =>
-        _callers.Remove(_callers.Where(each => each.Key.IsOwn).MinBy(each => each.Value.Latest).Key);
+    private void ForgetQuietestOwn() => Forget(_callers.Where(each => each.Key.IsOwn).MinBy(each => each.Value.Latest).Key);
+
+    private void Forget(AddressKey caller)
+    {
+        _callers.Remove(caller);
+        if (caller.IsOwn) _own--;
+    }
 
     private static Kind KindOf(PathString path) => path.Value switch
     {

@@ -1,0 +1,190 @@
+using Microsoft.AspNetCore.Connections;
+using Microsoft.AspNetCore.Http.Features;
+
+namespace Obrek.Server;
+
+/// <summary>
+/// Bounds the connections that are open, per remote address (an IPv6 one by its /64) and in all. One beyond them is
+/// closed at once, before its TLS handshake, so that it costs the server nothing but its accepting. Of all, one address's
+/// share is kept for this machine's own devices at localhost, so that the app beside the server goes on when the network
+/// fills the rest. When all are taken, a newcomer from an address that holds fewer than the address holding the most
+/// takes one of that address's places, so that however many addresses a guest has, a device with few connections gets in.
+/// When its own address (or /64) holds all it may, a newcomer takes a place of the full address there that holds the
+/// most, its own if it ties: a lone address that asks for more only churns its own, and a family device in a guest's /64
+/// gets in. A place that has signed in is the family's, and is never taken.
+/// </summary>
+internal sealed class ConnectionLimits
+{
+    // Besides its socket a connection may hold a file that it serves. The rest is left to the database, the runtime and,
+    // when the app hosts the server, the app.
+    private const int FilesPerConnection = 2;
+    private const int FilesForTheRest = 256;
+
+    private readonly Dictionary<AddressKey, List<Peer>> _open = [];
+    private readonly Lock _lock = new();
+    private readonly int _perAddress;
+    private readonly int _forTheNetwork;
+    private readonly LimitNotices _notices;
+    private int _total;
+    private int _own;
+    private long _moments;
+
+    /// <param name="openFiles">The process's limit of open files, if it is known.</param>
+    /// <exception cref="ServerStartException">The limit leaves no room for a single connection.</exception>
+    public ConnectionLimits(ServerLimits limits, long? openFiles, LimitNotices notices)
+    {
+        _perAddress = limits.ConnectionsPerAddress;
+        _notices = notices;
+        var room = openFiles is { } files ? Math.Max(0, (files - FilesForTheRest) / FilesPerConnection) : long.MaxValue;
+        if (room == 0)
+        {
+            throw new ServerStartException(
+                $"The server may open only {openFiles} files, which leaves no room for connections: raise the limit of open files, " +
+                "to 4096 say (ulimit -n 4096 in the shell that starts it; beyond the hard limit, as root), and start again.");
+        }
+        Most = (int)Math.Min(limits.Connections, room);
+        _forTheNetwork = Most - Math.Min(_perAddress, Most / 2);
+    }
+
+    /// <summary>The connections that may be open in all.</summary>
+    public int Most { get; }
+
+    /// <summary>Marks the connection busy for as long as a request runs on it, and active when it ends.</summary>
+    public async Task TrackAsync(HttpContext context, RequestDelegate next)
+    {
+        if (Peer.Of(context) is not { } peer)
+        {
+            await next(context);
+            return;
+        }
+        var upgrades = context.Features.Get<IHttpUpgradeFeature>()?.IsUpgradableRequest == true;
+        Touch(peer, busy: true, upgrades);
+        try
+        {
+            await next(context);
+        }
+        finally
+        {
+            Touch(peer, busy: false, isSocket: false);
+        }
+    }
+
+    /// <summary>Gives the connection a place, perhaps another's, which is closed; false if it gets none.</summary>
+    public bool TryOpen(Peer peer)
+    {
+        string? refusal = null;
+        Peer? given;
+        string? why = null;
+        lock (_lock)
+        {
+            var key = peer.Key;
+            var places = _open.GetValueOrDefault(key);
+            var holds = places?.Count ?? 0;
+            if (holds >= _perAddress)
+            {
+                given = IdlestOfTheMost(places!, peer);
+                if (given is null)
+                    refusal = $"Refused a connection from {key}: it holds {holds}, as many as one address may, and all have signed in";
+                else
+                    why = $"{key} held as many connections as one address may: closed the idlest of {given.Member} to let {peer.Member} in";
+            }
+            else if (!IsFull(key.IsOwn))
+            {
+                given = null;
+            }
+            else
+            {
+                given = IdlestOfTheGroupHoldingTheMost(key.IsOwn, holds);
+                if (given is null)
+                    refusal = $"Refused a connection from {key}: all {(key.IsOwn ? Most : _forTheNetwork)} places are taken, none by an address that holds more than it";
+                else
+                    why = $"All places were taken: closed the idlest connection of {given.Key} to let {key} in";
+            }
+            if (given is not null) Remove(given);
+            if (refusal is null) Add(peer);
+        }
+
+        if (given is not null)
+        {
+            given.Connection.Abort(new ConnectionAbortedException("Its place went to a newcomer."));
+            // Else a handshake that waits for its turn would still be made when the turn came, for a connection that has gone.
+            given.Close();
+            _notices.Tell(given.Key == peer.Key ? "address places" : "places", why!);
+        }
+        if (refusal is not null) _notices.Tell("connections", refusal);
+        return refusal is null;
+    }
+
+    public void Close(Peer peer)
+    {
+        lock (_lock)
+        {
+            // A place given to a newcomer has already been counted out.
+            if (!peer.IsGiven) Remove(peer);
+        }
+    }
+
+    private bool IsFull(bool isOwn) => _total >= Most || (!isOwn && _total - _own >= _forTheNetwork);
+
+    /// <summary>
+    /// Of the address that holds the most, if it holds more than the newcomer, a place that has not signed in; null if
+    /// none does. A newcomer from the network may take only the network's places while those are all taken.
+    /// </summary>
+    private Peer? IdlestOfTheGroupHoldingTheMost(bool isOwn, int newcomerHolds)
+    {
+        var networkOnly = !isOwn && _total - _own >= _forTheNetwork;
+        List<Peer>? most = null;
+        foreach (var (key, places) in _open)
+        {
+            if ((!networkOnly || !key.IsOwn) && places.Count > (most?.Count ?? newcomerHolds) && places.Exists(each => !each.IsSignedIn))
+                most = places;
+        }
+        return most is null ? null : IdlestOfTheMost(most, newcomer: null);
+    }
+
+    /// <summary>
+    /// Of one address's (or /64's) places, the idlest that has not signed in, of the full address that holds the most that
+    /// have not; the newcomer's own if it holds as many. Not a login's socket if it has any, and not one in a request if it
+    /// has any: the one quiet the longest.
+    /// </summary>
+    private static Peer? IdlestOfTheMost(List<Peer> places, Peer? newcomer)
+    {
+        var strangers = places.Where(each => !each.IsSignedIn).GroupBy(each => each.Member).ToList();
+        if (strangers.Count == 0)
+            return null;
+        var most = strangers.Max(member => member.Count());
+        var member = strangers.FirstOrDefault(each => each.Count() == most && each.Key.Equals(newcomer?.Member))
+            ?? strangers.First(each => each.Count() == most);
+        return member.MinBy(each => (each.IsSocket, each.IsBusy, each.LastActive));
+    }
+
+    private void Add(Peer peer)
+    {
+        if (!_open.TryGetValue(peer.Key, out var places))
+            _open[peer.Key] = places = [];
+        peer.LastActive = ++_moments;
+        places.Add(peer);
+        _total++;
+        if (peer.Key.IsOwn) _own++;
+    }
+
+    private void Remove(Peer peer)
+    {
+        var places = _open[peer.Key];
+        places.Remove(peer);
+        if (places.Count == 0) _open.Remove(peer.Key);
+        _total--;
+        if (peer.Key.IsOwn) _own--;
+        peer.IsGiven = true;
+    }
+
+    private void Touch(Peer peer, bool busy, bool isSocket)
+    {
+        lock (_lock)
+        {
+            peer.IsBusy = busy;
+            peer.IsSocket = isSocket;
+            peer.LastActive = ++_moments;
+        }
+    }
+}

@@ -1,0 +1,107 @@
+using System.Net;
+using Microsoft.AspNetCore.Connections;
+
+namespace Obrek.Server;
+
+/// <summary>
+/// One connection as the guards know it: who it comes from, its place among the open connections, its turn at the
+/// handshakes, its turn at work, and whether it has signed in. A connection that has carried a valid login token is the
+/// family's: its place is never taken for room, and it works and waits at the database beside the strangers, not in
+/// its address's share.
+/// </summary>
+internal sealed class Peer
+{
+    private readonly Turn _work;
+    private readonly Lock _lock = new();
+    private readonly CancellationTokenSource _closed = new();
+    private long? _account;
+    private volatile bool _atWork;
+    private volatile bool _signedIn;
+
+    public Peer(ConnectionContext connection, FairLine handshakes, FairLine work)
+    {
+        Connection = connection;
+        var address = (connection.RemoteEndPoint as IPEndPoint)?.Address;
+        Key = AddressKey.Of(address);
+        Member = AddressKey.MemberOf(address);
+        var stranger = FairLine.Caller.Stranger(Key, Member);
+        Handshake = new Turn(handshakes, stranger);
+        _work = new Turn(work, stranger);
+    }
+
+    public ConnectionContext Connection { get; }
+
+    /// <summary>Its group: the address, or its /64.</summary>
+    public AddressKey Key { get; }
+
+    /// <summary>The full address.</summary>
+    public IPAddress Member { get; }
+
+    public Turn Handshake { get; }
+
+    /// <summary>Ends once the connection has ended or its place has gone to a newcomer.</summary>
+    public CancellationToken Closed => _closed.Token;
+
+    /// <summary>Whether a valid login token has come on it.</summary>
+    public bool IsSignedIn => _signedIn;
+
+    /// <summary>Where its requests wait for the database: in its family's share once it has signed in, else in its address's.</summary>
+    public FairLine.Caller AtDatabase
+    {
+        get
+        {
+            lock (_lock)
+                return _account is { } account ? FairLine.Caller.Account(account) : FairLine.Caller.Stranger(Key, Member);
+        }
+    }
+
+    // Its place, guarded by the lock of the connection limits.
+
+    /// <summary>When it was opened or a request began or ended on it, in an order of the limits' own.</summary>
+    public long LastActive { get; set; }
+
+    public bool IsBusy { get; set; }
+
+    /// <summary>Whether its request is an upgrade, which only a login's push socket outlives.</summary>
+    public bool IsSocket { get; set; }
+
+    /// <summary>Whether its place has gone to a newcomer.</summary>
+    public bool IsGiven { get; set; }
+
+    public static Peer? Of(HttpContext context) => context.Features.Get<Peer>();
+
+    public static Peer Of(ConnectionContext connection) => connection.Features.Get<Peer>()!;
+
+    /// <summary>Once its TLS is up: the handshake's turn ends, and what comes from the network waits for a turn at work.</summary>
+    public void Handshaken()
+    {
+        Handshake.End();
+        _atWork = true;
+    }
+
+    /// <summary>Waits for its turn at work, before bytes that have come are decrypted or read; at once once it has signed in.</summary>
+    public Task WorkAsync() => _atWork && !_signedIn ? _work.BeginAsync() : Task.CompletedTask;
+
+    /// <summary>Gives its turn at work up, when there is nothing to read or what it does needs no more of the server's work.</summary>
+    public void Rest() => _work.End();
+
+    /// <summary>Marks it the family's, as a valid token of the account has come on it.</summary>
+    public void SignIn(long account)
+    {
+        lock (_lock)
+            _account = account;
+        _signedIn = true;
+        _work.End();
+    }
+
+    /// <summary>
+    /// When the connection has ended, or its place has gone to a newcomer: whatever turn it holds or waits for is given
+    /// back, and what it waits for ends.
+    /// </summary>
+    public void Close()
+    {
+        _closed.Cancel();
+        Handshake.Close();
+        _work.Close();
+    }
+}

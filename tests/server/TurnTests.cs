@@ -1,0 +1,137 @@
+using System.Net;
+using Microsoft.AspNetCore.Connections;
+
+namespace Obrek.Tests;
+
+/// <summary>The lines that callers wait in for turns, and a connection's turn at one, driven step by step.</summary>
+public class TurnTests
+{
+    [Fact]
+    public void The_turns_go_in_rounds_among_the_families_and_the_strangers_then_among_addresses_then_among_a_64s_addresses()
+    {
+        var line = new FairLine(turns: 1, turnsPerGroup: 1, waitingPerGroup: int.MaxValue);
+        var granted = new Queue<(string Who, FairLine.Caller Caller)>();
+        var guest = Stranger("fd81:0:0:1::2");
+        Assert.True(line.Ask(guest, () => granted.Enqueue(("guest", guest))));
+
+        // The guest's address has four waiting, another address of its /64 one, two other strangers one each, and a family two.
+        (string Who, FairLine.Caller Caller)[] waiting =
+        [
+            ("guest", guest), ("guest", guest), ("guest", guest), ("guest", guest),
+            ("its /64", Stranger("fd81:0:0:1::3")),
+            ("stranger", Stranger("10.81.0.2")),
+            ("another", Stranger("10.81.0.3")),
+            ("family", FairLine.Caller.Account(7)), ("family", FairLine.Caller.Account(7)),
+        ];
+        foreach (var each in waiting)
+            Assert.True(line.Ask(each.Caller, () => granted.Enqueue(each)));
+
+        // Each turn is granted as the one before it ends, on the thread that ends it. The other strangers came to wait
+        // while the guest's /64 held its turn.
+        var order = new List<string>();
+        while (granted.TryDequeue(out var holder))
+        {
+            order.Add(holder.Who);
+            line.Leave(holder.Caller);
+        }
+        Assert.Equal(["guest", "stranger", "family", "another", "family", "guest", "its /64", "guest", "guest", "guest"], order);
+        Assert.Equal("fd81:0:0:1::/64", guest.ToString());
+        Assert.Equal("family 7", FairLine.Caller.Account(7).ToString());
+    }
+
+    [Fact]
+    public async Task A_group_holds_as_many_turns_as_it_may_and_has_as_many_waiting_and_the_rest_are_refused()
+    {
+        var line = new FairLine(turns: 3, turnsPerGroup: 2, waitingPerGroup: 1);
+        var (one, two, other) = (Stranger("fd81:0:0:1::2"), Stranger("fd81:0:0:1::3"), Stranger("10.81.0.2"));
+        Assert.True(line.WaitAsync(one).IsCompleted);
+        Assert.True(line.WaitAsync(two).IsCompleted);
+        var waits = line.WaitAsync(one);
+        Assert.False(waits.IsCompleted);
+        Assert.False(await line.WaitAsync(two));
+        Assert.True(line.WaitAsync(other).IsCompleted);
+        var othersWait = line.WaitAsync(other, mayRefuse: false);
+        Assert.False(othersWait.IsCompleted);
+
+        // The other address came to wait second, but while the first group held all that it may.
+        line.Leave(two);
+        Assert.True(othersWait.IsCompleted);
+        Assert.False(waits.IsCompleted);
+        line.Leave(other);
+        Assert.True(waits.IsCompleted);
+    }
+
+    [Fact]
+    public async Task A_connections_turn_is_taken_and_given_back_once_however_often_and_whenever_it_is_asked_for()
+    {
+        var line = new FairLine(turns: int.MaxValue, turnsPerGroup: 1, waitingPerGroup: int.MaxValue);
+        var (mine, another) = (new Turn(line, Stranger("10.81.0.1")), new Turn(line, Stranger("10.81.0.1")));
+
+        // Mine came at once; given back, it goes to another connection of the address, which asked meanwhile.
+        Assert.True(mine.BeginAsync().IsCompleted);
+        var anothers = another.BeginAsync();
+        Assert.False(anothers.IsCompleted);
+        mine.End();
+        await anothers;
+
+        // Asking again while the other holds the turn, mine waits for it, both of its readers for the same one.
+        var again = mine.BeginAsync();
+        Assert.False(again.IsCompleted, "A turn that came at once answered a later asking");
+        Assert.Same(again, mine.BeginAsync());
+        another.End();
+        await again;
+        Assert.True(mine.IsHeld);
+        mine.End();
+        mine.End();
+
+        // The turn was given back once: the other takes it at once, and a third waits for it.
+        Assert.True(another.BeginAsync().IsCompleted);
+        var third = new Turn(line, Stranger("10.81.0.1"));
+        var thirds = third.BeginAsync();
+        Assert.False(thirds.IsCompleted);
+
+        // A connection that ends while it waits lets its asking go, and gives the turn back when it comes.
+        var closing = mine.BeginAsync();
+        mine.Close();
+        await closing;
+        another.End();
+        await thirds;
+        third.Close();
+        Assert.False(mine.IsHeld);
+        Assert.True(new Turn(line, Stranger("10.81.0.1")).BeginAsync().IsCompleted);
+    }
+
+    [Fact]
+    public async Task A_connection_whose_place_goes_to_a_newcomer_while_it_waits_for_its_handshake_makes_none()
+    {
+        // One handshake at once in all, and one place for each address.
+        var limits = new ServerLimits { HandshakesAtOnce = 1, ConnectionsPerAddress = 1 };
+        var (places, handshakes, work) = (new ConnectionLimits(limits, null, new LimitNotices(TimeProvider.System, new LogLines())), new Obrek.Server.Handshakes(limits), new Work(limits));
+        Peer Open(string address)
+        {
+            var peer = new Peer(new DefaultConnectionContext { RemoteEndPoint = new IPEndPoint(IPAddress.Parse(address), 1) }, handshakes.Line, work.Line);
+            Assert.True(places.TryOpen(peer));
+            return peer;
+        }
+        var busy = Open("10.81.0.1");
+        await handshakes.BeginAsync(busy);
+        var waiting = Open("10.81.0.2");
+        var waits = handshakes.BeginAsync(waiting);
+        var after = Open("10.81.0.3");
+        var afterWaits = handshakes.BeginAsync(after);
+        Assert.False(waits.IsCompleted);
+
+        // A newcomer from the waiting one's address takes its place: its wait ends at once, in a refusal to go on.
+        Open("10.81.0.2");
+        await Assert.ThrowsAnyAsync<OperationCanceledException>(() => waits.Within("the end of the wait of the connection that lost its place"));
+
+        // The turn goes to the one after it, not to the connection that has gone.
+        Assert.False(afterWaits.IsCompleted);
+        busy.Handshake.End();
+        await afterWaits.Within("the handshake turn of the connection after it");
+        Assert.True(after.Handshake.IsHeld);
+    }
+
+    private static FairLine.Caller Stranger(string address) =>
+        FairLine.Caller.Stranger(AddressKey.Of(IPAddress.Parse(address)), IPAddress.Parse(address));
+}
