@@ -96,11 +96,10 @@ public sealed class AppWindow
         return _display.ColorAt(place.X, place.Y);
     }
 
-    /// <summary>Closes the window as a user does. The program must end well and have reported no fault.</summary>
+    /// <summary>Closes the window with its close button. The program must end well and have reported no fault.</summary>
     public void Close()
     {
-        Activate();
-        _display.Keyboard.Press("alt+F4");
+        CloseButton.Press(_display, _id);
         Assert.Equal(0, Process.WaitForExit());
         Assert.True(Process.Errors is [], string.Join('\n', Process.Errors));
     }
