@@ -100,8 +100,8 @@ public sealed class AppWindow
     public void Close()
     {
         CloseButton.Press(_display, _id);
-        Assert.Equal(0, Process.WaitForExit());
-        Assert.True(Process.Errors is [], string.Join('\n', Process.Errors));
+        var code = Process.WaitForExit();
+        Assert.True(code == 0 && Process.Errors is [], $"The program ended with {code}, saying:\n{string.Join('\n', Process.Errors)}");
     }
 
     private static SeenNode? Find(Sight sight, string name, Func<SeenNode, bool>? condition = null) =>
