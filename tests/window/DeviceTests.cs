@@ -46,5 +46,26 @@ public sealed class DeviceTests : IDisposable
         Assert.Equal("{ \"LastC", File.ReadAllText(preferences + ".damaged"));
     }
 
+    [Theory]
+    [InlineData("app")]
+    [InlineData("server")]
+    public async Task TheServerTellsItsTerminalWhatItRefusedAlsoInTheApp(string command)
+    {
+        const string Phone = "13800000001";
+        var addressFile = Path.Combine(_obrek.Data, "server.address");
+        var host = command == "app" ? _obrek.Open(_display, "mum").Process : _obrek.Start(["server"]);
+        Eventually.True("the server's address", () => File.Exists(addressFile));
+        using var http = ApiClient.Connect(File.ReadAllText(addressFile), _obrek.Certificate);
+        var device = new ApiClient(() => http);
+        await device.Ok("/message/sms/captcha/send", new { mobile = Phone });
+        var code = host.ReadLine($"SMS {Phone} ");
+        device.Adopt(await device.LogInByCode(Phone, code));
+        for (var count = 1; count <= 5; count++) await device.AddChild($"孩子{count}");
+        await device.Refused("/parent/child/add", device.Profile("孩子6"));
+
+        var told = Eventually.Get("the refusal in the terminal", () => host.Errors, lines => lines.Length > 0);
+        Assert.Equal($"Server: A child was refused: family {device.ParentId} has 5, the most allowed.", Assert.Single(told));
+    }
+
     private string IdOf(string device) => File.ReadAllText(Path.Combine(_obrek.Data, "devices", device, "id"));
 }

@@ -60,6 +60,17 @@ public sealed class WindowTests : IDisposable
     }
 
     [Fact]
+    public void APasteForAWindowThatWentLeavesTheProgramRunning()
+    {
+        var window = Open();
+        window.Type("First", "刷牙");
+        _display.Keyboard.Press("ctrl+a", "ctrl+c");
+        LostPaste.Ask(_display);
+        window.Type("Second", "洗脸");
+        window.Close();
+    }
+
+    [Fact]
     public void OnlyMinimisingSendsTheAppToTheBackground()
     {
         var window = Open();

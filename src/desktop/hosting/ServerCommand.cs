@@ -10,10 +10,7 @@ internal static class ServerCommand
         _ = Task.Run(LocalServer.WarmUp);
         var stop = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
         using var signals = new QuitSignals(stop.SetResult);
-        var log = new LogBook();
-        log.Written += entry => Console.Error.WriteLine(entry.Message);
-
-        await using var server = await LocalServer.StartAsync(ServerSetup.From(options, Settings.Load(options), log));
+        await using var server = await LocalServer.StartAsync(ServerSetup.From(options, Settings.Load(options), new LogBook()));
         Console.WriteLine(server.Address);
         foreach (var address in server.NetworkAddresses) Console.WriteLine(address);
         if (server.Notice is { } notice) Console.WriteLine(notice);

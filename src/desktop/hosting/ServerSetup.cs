@@ -4,7 +4,10 @@ using Obrek.Server;
 
 namespace Obrek.Desktop;
 
-/// <summary>The local server's options, from the command line and the settings.</summary>
+/// <summary>
+/// The local server's options, from the command line and the settings. What the server tells whoever runs it goes to the
+/// log and to the terminal, where its SMS codes appear, whether it runs alone or in the app.
+/// </summary>
 internal static class ServerSetup
 {
     public static ServerOptions From(Options options, IConfiguration settings, LogBook log) => new()
@@ -37,7 +40,9 @@ internal static class ServerSetup
                 LogLevel.Warning => LogSeverity.Warning,
                 _ => LogSeverity.Error,
             };
-            book.Write(severity, $"Server: {format(state, exception)} {exception}".TrimEnd());
+            var line = $"Server: {format(state, exception)} {exception}".TrimEnd();
+            book.Write(severity, line);
+            Console.Error.WriteLine(line);
         }
     }
 }

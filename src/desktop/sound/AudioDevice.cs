@@ -7,7 +7,8 @@ namespace Obrek.Desktop;
 
 /// <summary>
 /// Plays the mixer on the default output. A thread of its own opens the device when there is something to hear and closes
-/// it after a silence, so that neither the start nor a frame waits for it and a quiet app costs nothing.
+/// it after a silence, so that neither the start nor a frame waits for it and a quiet app costs nothing. A device that
+/// failed to open is tried again as <see cref="AudioDeviceTries"/> says.
 /// </summary>
 internal sealed unsafe class AudioDevice : IDisposable
 {
@@ -16,15 +17,15 @@ internal sealed unsafe class AudioDevice : IDisposable
     private static readonly TimeSpan Linger = TimeSpan.FromSeconds(5);
 
     private readonly Mixer _mixer;
-    private readonly LogBook _log;
+    private readonly AudioDeviceTries _tries;
     private readonly AutoResetEvent _wanted = new(false);
     private readonly Thread _thread;
     private volatile bool _closing;
 
-    public AudioDevice(Mixer mixer, LogBook log)
+    public AudioDevice(Mixer mixer, TimeProvider clock, LogBook log)
     {
         _mixer = mixer;
-        _log = log;
+        _tries = new AudioDeviceTries(clock, log);
         _thread = new Thread(Work) { IsBackground = true, Name = "Audio device" };
         _thread.Start();
     }
@@ -32,6 +33,13 @@ internal sealed unsafe class AudioDevice : IDisposable
     /// <summary>Called after every frame.</summary>
     public void Update()
     {
+        if (_mixer.IsSounding) _wanted.Set();
+    }
+
+    /// <summary>Called when the system has a new audio device, which may be where there was none.</summary>
+    public void DeviceAdded()
+    {
+        _tries.DeviceAdded();
         if (_mixer.IsSounding) _wanted.Set();
     }
 
@@ -60,31 +68,34 @@ internal sealed unsafe class AudioDevice : IDisposable
         AlsaMessages.Mute();
         if (!SDL_InitSubSystem(SDL_InitFlags.SDL_INIT_AUDIO))
         {
-            GoSilent();
+            _tries.Failed(SDL_GetError() ?? "");
             return;
         }
         while (!_closing)
         {
             // From here on a new sound waits for the device to open and loses none of its start.
-            _mixer.HasDevice = true;
+            _mixer.HasDevice = _tries.MayTry;
             _wanted.WaitOne();
-            if (!_closing) PlayUntilSilence();
+            if (!_closing && _tries.MayTry) PlayUntilSilence();
         }
     }
 
     private void PlayUntilSilence()
     {
+        _mixer.HasDevice = true;
         using var mixer = new GCHandle<Mixer>(_mixer);
         var format = new SDL_AudioSpec { format = SDL_AUDIO_F32, channels = Mixer.Channels, freq = Mixer.SampleRate };
         var stream = SDL_OpenAudioDeviceStream(SDL_AUDIO_DEVICE_DEFAULT_PLAYBACK, &format, &Feed, GCHandle<Mixer>.ToIntPtr(mixer));
-        if (stream is null || !SDL_ResumeAudioStreamDevice(stream)) GoSilent();
+        if (stream is not null && SDL_ResumeAudioStreamDevice(stream))
+        {
+            _tries.Opened();
+        }
+        else
+        {
+            _mixer.HasDevice = false;
+            _tries.Failed(SDL_GetError() ?? "");
+        }
         while (_wanted.WaitOne(Linger) && !_closing) { }
         SDL_DestroyAudioStream(stream);
-    }
-
-    private void GoSilent()
-    {
-        _mixer.HasDevice = false;
-        _log.Write(LogSeverity.Info, $"No sound device, so the app is silent: {SDL_GetError()}");
     }
 }

@@ -105,6 +105,7 @@ public sealed unsafe class NativeWindow : IDisposable
         // Left to itself, SDL would open a window that nobody can see when there is no display.
         var drivers = string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")) ? "x11" : "x11,wayland";
         if (OperatingSystem.IsLinux()) SDL_SetHint(SDL_HINT_VIDEO_DRIVER, drivers);
+        X11Errors.ForgiveMessagesToWindowsThatWent();
         if (!SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO))
         {
             throw new StartException("there is no display to open a window on; start the app from a desktop session.");

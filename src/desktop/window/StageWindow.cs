@@ -16,7 +16,7 @@ public sealed unsafe class StageWindow(NativeWindow window, Stage stage) : IDisp
     private readonly WindowSurface _surface = new(window, stage);
     private readonly WindowInput _input = new(window, stage);
     private readonly WindowFeedback _feedback = new(window, stage);
-    private readonly AudioDevice _audio = new(stage.Platform.Sound.Mixer, stage.Platform.Log);
+    private readonly AudioDevice _audio = new(stage.Platform.Sound.Mixer, stage.Platform.Clock, stage.Platform.Log);
     private DateTimeOffset _lastAwake = stage.Platform.Clock.GetUtcNow();
     private volatile bool _wakePending;
 
@@ -79,6 +79,9 @@ public sealed unsafe class StageWindow(NativeWindow window, Stage stage) : IDisp
             case SDL_EventType.SDL_EVENT_WINDOW_RESTORED or SDL_EventType.SDL_EVENT_WINDOW_MAXIMIZED:
                 stage.SetPaused(false);
                 _surface.Invalidate();
+                break;
+            case SDL_EventType.SDL_EVENT_AUDIO_DEVICE_ADDED:
+                _audio.DeviceAdded();
                 break;
             case SDL_EventType.SDL_EVENT_WINDOW_EXPOSED or SDL_EventType.SDL_EVENT_WINDOW_PIXEL_SIZE_CHANGED:
                 _surface.Invalidate();

@@ -56,8 +56,13 @@ public sealed class LoginTests : FamilyTest
         Assert.Equal(SceneType.BigLogin, SceneFsm.mInstance.GetCurrSceneType());
         Assert.Null(app.Stage.Platform.Secrets.Get(ClientModel.TokenKey));
 
-        // Without a token neither the channel nor a fetch is tried, and so no refusal would quit the app.
+        // The server refused only this request and would keep the socket open, heartbeats and pushes and all.
+        Assert.Equal("close 1000 Bye!", app.Wire.Frames[^1]);
         app.Wire.Clear();
+        app.Pass(3 * WebSocketHelp.SilenceSeconds);
+        Assert.Empty(app.Wire.Frames);
+
+        // Without a token neither the channel nor a fetch is tried, and so no refusal would quit the app.
         app.Sleep().Wake().Settle();
         Assert.Empty(app.Wire.Requests);
     }

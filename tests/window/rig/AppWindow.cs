@@ -96,13 +96,12 @@ public sealed class AppWindow
         return _display.ColorAt(place.X, place.Y);
     }
 
-    /// <summary>Closes the window as a user does. The program must end well and have reported no fault.</summary>
+    /// <summary>Closes the window with its close button. The program must end well and have reported no fault.</summary>
     public void Close()
     {
-        Activate();
-        _display.Keyboard.Press("alt+F4");
-        Assert.Equal(0, Process.WaitForExit());
-        Assert.True(Process.Errors is [], string.Join('\n', Process.Errors));
+        CloseButton.Press(_display, _id);
+        var code = Process.WaitForExit();
+        Assert.True(code == 0 && Process.Errors is [], $"The program ended with {code}, saying:\n{string.Join('\n', Process.Errors)}");
     }
 
     private static SeenNode? Find(Sight sight, string name, Func<SeenNode, bool>? condition = null) =>
