@@ -34,7 +34,7 @@ public class TurnTests
             order.Add(holder.Who);
             line.Leave(holder.Caller);
         }
-        Assert.Equal(["guest", "stranger", "family", "another", "family", "guest", "its /64", "guest", "guest", "guest"], order);
+        Assert.Equal(["guest", "family", "stranger", "family", "another", "its /64", "guest", "guest", "guest", "guest"], order);
         Assert.Equal("fd81:0:0:1::/64", guest.ToString());
         Assert.Equal("family 7", FairLine.Caller.Account(7).ToString());
     }

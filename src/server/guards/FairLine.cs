@@ -73,7 +73,7 @@ internal sealed class FairLine(int turns, int turnsPerGroup, int waitingPerGroup
                 node.Turns--;
             Refresh(member);
             Forget(member);
-            while (_all.Turns < _all.Most && _all.Ready.First is not null)
+            while (_all.Turns < _all.Most && (_all.Fresh.First ?? _all.Ready.First) is not null)
                 next.Add(TakeNext());
         }
         next.ForEach(granted => granted());
@@ -106,7 +106,7 @@ internal sealed class FairLine(int turns, int turnsPerGroup, int waitingPerGroup
             member.Waiting.Enqueue(granted);
             for (var node = member; node is not null; node = node.Parent)
                 node.Queued++;
-            Refresh(member);
+            Refresh(member, arriving: true);
             return Entry.Waiting;
         }
     }
@@ -126,9 +126,9 @@ internal sealed class FairLine(int turns, int turnsPerGroup, int waitingPerGroup
     private Action TakeNext()
     {
         var node = _all;
-        while (node.Ready.First is { } first)
+        while ((node.Fresh.First ?? node.Ready.First) is { } first)
         {
-            node.Ready.Remove(first);
+            first.List!.Remove(first);
             first.Value.InRound = null;
             node = first.Value;
         }
@@ -152,16 +152,20 @@ internal sealed class FairLine(int turns, int turnsPerGroup, int waitingPerGroup
     private Node Find(Caller caller) => _all.Children[caller.Share].Children[caller.Group].Children[caller.Member];
 
     /// <summary>Puts each level from the member up in its round, or takes it out, as it may take a turn or not.</summary>
-    private static void Refresh(Node member)
+    /// <param name="arriving">Whether a piece has just come to wait, rather than a turn begun or ended.</param>
+    private static void Refresh(Node member, bool arriving = false)
     {
         for (var node = member; node.Parent is { } parent; node = parent)
         {
-            var ready = node.Turns < node.Most && (node.Waiting.Count > 0 || node.Ready.Count > 0);
+            var ready = node.Turns < node.Most && (node.Waiting.Count > 0 || node.Ready.Count > 0 || node.Fresh.Count > 0);
+            // One that held nothing and had nothing waiting goes before the round, after any others that came so: a family
+            // device's one request is not put behind every address of a flood, each of which has had its turns and waits
+            // with more. Whoever has had a turn goes to the end of the round.
             if (ready && node.InRound is null)
-                node.InRound = parent.Ready.AddLast(node);
+                node.InRound = arriving && node.Turns == 0 && node.Queued == 1 ? parent.Fresh.AddLast(node) : parent.Ready.AddLast(node);
             else if (!ready && node.InRound is { } entry)
             {
-                parent.Ready.Remove(entry);
+                entry.List!.Remove(entry);
                 node.InRound = null;
             }
         }
@@ -193,6 +197,9 @@ internal sealed class FairLine(int turns, int turnsPerGroup, int waitingPerGroup
 
         /// <summary>Those below that have work waiting and may take a turn, in the order of their next turns.</summary>
         public LinkedList<Node> Ready { get; } = new();
+
+        /// <summary>Those below that came to wait holding nothing, first come first, who go before the round.</summary>
+        public LinkedList<Node> Fresh { get; } = new();
 
         public LinkedListNode<Node>? InRound { get; set; }
 
