@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using static Obrek.Testing.XClient;
 
 namespace Obrek.Testing;
 
@@ -8,54 +9,28 @@ namespace Obrek.Testing;
 /// </summary>
 public static partial class CloseButton
 {
-    private const string Xlib = "libX11.so.6";
     private const int ClientMessage = 33;
     private const long SubstructureNotifyMask = 1L << 19;
     private const long SubstructureRedirectMask = 1L << 20;
     private const long FromUser = 2;
 
-    public static void Press(VirtualDisplay display, string window)
+    public static void Press(VirtualDisplay display, string window) => With(display, connection =>
     {
-        var connection = XOpenDisplay(display.Name);
-        if (connection == 0) throw new InvalidOperationException($"The display {display.Name} cannot be opened.");
-        try
+        var message = new ClientMessageEvent
         {
-            var message = new ClientMessageEvent
-            {
-                Type = ClientMessage,
-                Window = nint.Parse(window),
-                MessageType = XInternAtom(connection, "_NET_CLOSE_WINDOW", onlyIfExists: false),
-                Format = 32,
-            };
-            message.Data[1] = (nint)FromUser;
-            const long Mask = SubstructureNotifyMask | SubstructureRedirectMask;
-            XSendEvent(connection, XDefaultRootWindow(connection), propagate: false, (nint)Mask, ref message);
-            XSync(connection, discard: false);
-        }
-        finally
-        {
-            XCloseDisplay(connection);
-        }
-    }
-
-    [LibraryImport(Xlib, StringMarshalling = StringMarshalling.Utf8)]
-    private static partial nint XOpenDisplay(string name);
-
-    [LibraryImport(Xlib)]
-    private static partial nint XDefaultRootWindow(nint display);
-
-    [LibraryImport(Xlib, StringMarshalling = StringMarshalling.Utf8)]
-    private static partial nint XInternAtom(nint display, string name, [MarshalAs(UnmanagedType.Bool)] bool onlyIfExists);
+            Type = ClientMessage,
+            Window = nint.Parse(window),
+            MessageType = Atom(connection, "_NET_CLOSE_WINDOW"),
+            Format = 32,
+        };
+        message.Data[1] = (nint)FromUser;
+        const long Mask = SubstructureNotifyMask | SubstructureRedirectMask;
+        XSendEvent(connection, XDefaultRootWindow(connection), propagate: false, (nint)Mask, ref message);
+    });
 
     [LibraryImport(Xlib)]
     private static partial int XSendEvent(
         nint display, nint window, [MarshalAs(UnmanagedType.Bool)] bool propagate, nint mask, ref ClientMessageEvent message);
-
-    [LibraryImport(Xlib)]
-    private static partial int XSync(nint display, [MarshalAs(UnmanagedType.Bool)] bool discard);
-
-    [LibraryImport(Xlib)]
-    private static partial int XCloseDisplay(nint display);
 
     // Xlib's XClientMessageEvent, padded to the size of an XEvent.
     [StructLayout(LayoutKind.Sequential, Size = 192)]
