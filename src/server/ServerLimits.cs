@@ -33,6 +33,27 @@ public sealed record ServerLimits
     /// </summary>
     public int WrongCodes { get; init; } = 20;
 
+    /// <summary>Wrong tries that one code allows; then it is used up.</summary>
+    public int CodeTries { get; init; } = 5;
+
+    /// <summary>How long a phone waits before its code is sent again.</summary>
+    public TimeSpan CodeResendPause { get; init; } = TimeSpan.FromSeconds(60);
+
+    /// <summary>Phones without an account whose wrong codes are counted at once, so that random phones cannot fill the memory.</summary>
+    public int UnknownPhonesCounted { get; init; } = 10_000;
+
+    /// <summary>How long a push socket may send no whole message, on the server's clock; the app beats every five seconds.</summary>
+    public TimeSpan SocketSilence { get; init; } = TimeSpan.FromSeconds(30);
+
+    /// <summary>The bytes of one message on a push socket; the app's are a few dozen.</summary>
+    public int SocketMessageBytes { get; init; } = 4096;
+
+    /// <summary>
+    /// What a push socket may have waiting to be sent, in bytes, each frame counting 64 beside its text; a device that falls
+    /// further behind is dropped, and fetches afresh when it reconnects.
+    /// </summary>
+    public long SocketBacklogBytes { get; init; } = 16 * 1024 * 1024;
+
     /// <summary>Children of one account. The app shows them all in one bar.</summary>
     public int ChildrenPerAccount { get; init; } = 5;
 

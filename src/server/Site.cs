@@ -18,7 +18,7 @@ internal sealed class Site
         var codes = new SmsCodes(options.Clock, options.Sms, options.Limits, options.Logger, notices, accounts.Exists, database);
 
         _media = media;
-        _channel = new PushChannel(database, accounts, children, options.Clock);
+        _channel = new PushChannel(database, accounts, children, options.Clock, options.Limits);
         _api = new Api(database, accounts, origins, options.Limits, notices, options.Logger);
         new LoginEndpoints(accounts, codes, children, records, shelf, _channel, options.PhonesWithoutCode).Map(_api);
         new ChildEndpoints(children).Map(_api);

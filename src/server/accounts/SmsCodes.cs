@@ -22,10 +22,7 @@ internal sealed class SmsCodes(
 {
     private const int PhoneDigits = 11;
     private const int CodeDigits = 6;
-    private const int MaxWrongTries = 5;
     private static readonly TimeSpan Lifetime = TimeSpan.FromMinutes(5);
-    private static readonly TimeSpan ResendPause = TimeSpan.FromSeconds(60);
-    private const int UnknownPhonesCounted = 10_000;
     private static readonly TimeSpan WrongCodesKept = TimeSpan.FromHours(24);
 
     private readonly Dictionary<string, SentCode> _unused = [];
@@ -41,7 +38,7 @@ internal sealed class SmsCodes(
         ForgetExpired(now);
         RefuseIfLockedOut(mobile, isOwn, now);
         // A code that was guessed to death still counts, or asking again would buy five more guesses at once.
-        if (_unused.TryGetValue(mobile, out var earlier) && now - earlier.SentAt < ResendPause)
+        if (_unused.TryGetValue(mobile, out var earlier) && now - earlier.SentAt < limits.CodeResendPause)
             throw new Refusal("验证码已发送，请稍后再试");
         var isKnown = earlier?.IsKnown ?? hasAccount(mobile);
         var held = (isOwn ? 2 : 1) * limits.CodesHeld;
@@ -64,7 +61,7 @@ internal sealed class SmsCodes(
         var now = clock.GetUtcNow();
         ForgetExpired(now);
         RefuseIfLockedOut(mobile, isOwn, now);
-        if (!_unused.TryGetValue(mobile, out var sent) || sent.WrongTries >= MaxWrongTries)
+        if (!_unused.TryGetValue(mobile, out var sent) || sent.WrongTries >= limits.CodeTries)
             throw new Refusal("验证码已失效，请重新获取");
         if (sent.Code != code)
         {
@@ -92,7 +89,7 @@ internal sealed class SmsCodes(
         if (!_wrong.TryGetValue((mobile, isOwn), out var wrong))
         {
             // Phones without an account have nothing to lose, so their counts give way before the memory does.
-            if (!isKnown && _wrong.Values.Count(each => !each.IsKnown) >= UnknownPhonesCounted)
+            if (!isKnown && _wrong.Values.Count(each => !each.IsKnown) >= limits.UnknownPhonesCounted)
                 ForgetOldestUnknown(now);
             _wrong[(mobile, isOwn)] = wrong = new WrongCodes(isKnown);
         }

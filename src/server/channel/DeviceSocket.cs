@@ -5,19 +5,14 @@ namespace Obrek.Server;
 
 /// <summary>
 /// One device's WebSocket. Frames leave through a queue of its own, so a slow device delays nobody else. A socket that
-/// sends no whole message for <see cref="Silence"/> on the server's clock is closed: the app beats every five seconds.
-/// A message's parts together hold at most <see cref="MaxMessageBytes"/>.
+/// sends no whole message for <see cref="ServerLimits.SocketSilence"/> on the server's clock is closed: the app beats
+/// every five seconds. A message's parts together hold at most <see cref="ServerLimits.SocketMessageBytes"/>.
 /// </summary>
 internal sealed class DeviceSocket : IDisposable
 {
-    public static readonly TimeSpan Silence = TimeSpan.FromSeconds(30);
-
-    private const int MaxMessageBytes = 4096;
-
     // What a queued frame costs beyond its payload: its place in the queue, its array and its header on the wire. A device
     // that asks for pongs and never reads would otherwise hold many times what the bound says.
     private const int FrameCost = 64;
-    private const long MaxBacklogCost = 16 * 1024 * 1024;
 
     private readonly WebSocket _socket;
 
@@ -31,17 +26,20 @@ internal sealed class DeviceSocket : IDisposable
     private long _backlogCost;
     private volatile bool _isDropped;
 
-    public DeviceSocket(WebSocket socket, TimeProvider clock)
+    private readonly ServerLimits _limits;
+
+    public DeviceSocket(WebSocket socket, TimeProvider clock, ServerLimits limits)
     {
         _socket = socket;
-        _silence = clock.CreateTimer(_ => Drop(), null, Silence, Timeout.InfiniteTimeSpan);
+        _limits = limits;
+        _silence = clock.CreateTimer(_ => Drop(), null, limits.SocketSilence, Timeout.InfiniteTimeSpan);
     }
 
     /// <summary>Queues a text frame; never waits.</summary>
     public void Send(byte[] frame)
     {
         // Rather than skip frames, drop a device that has fallen far behind: it reconnects and fetches the child afresh.
-        if (Interlocked.Add(ref _backlogCost, FrameCost + frame.Length) <= MaxBacklogCost)
+        if (Interlocked.Add(ref _backlogCost, FrameCost + frame.Length) <= _limits.SocketBacklogBytes)
             _outbox.Writer.TryWrite(frame);
         else
             Drop();
@@ -63,7 +61,7 @@ internal sealed class DeviceSocket : IDisposable
 
     private async Task ReceiveAsync(Func<ReadOnlyMemory<byte>, Task> handle)
     {
-        var buffer = new byte[MaxMessageBytes];
+        var buffer = new byte[_limits.SocketMessageBytes];
         var length = 0;
         while (length < buffer.Length)
         {
@@ -74,7 +72,7 @@ internal sealed class DeviceSocket : IDisposable
             if (part.EndOfMessage)
             {
                 // Only a whole message is a sign of life: a device that sends a message's parts and never its end is silent.
-                _silence.Change(Silence, Timeout.InfiniteTimeSpan);
+                _silence.Change(_limits.SocketSilence, Timeout.InfiniteTimeSpan);
                 await handle(buffer.AsMemory(0, length));
                 length = 0;
             }

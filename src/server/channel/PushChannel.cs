@@ -4,7 +4,7 @@ namespace Obrek.Server;
 /// Knows which child each connected device has open, and pushes saved records to them. Only a login may open a socket,
 /// and one at a time: a newer socket of the same login replaces the older one.
 /// </summary>
-internal sealed class PushChannel(Database database, AccountStore accounts, ChildStore children, TimeProvider clock)
+internal sealed class PushChannel(Database database, AccountStore accounts, ChildStore children, TimeProvider clock, ServerLimits limits)
 {
     private static readonly byte[] Pong = "pong"u8.ToArray();
 
@@ -46,7 +46,7 @@ internal sealed class PushChannel(Database database, AccountStore accounts, Chil
         Peer.Of(context)?.SignIn(login.ParentId);
         caller = FairLine.Caller.Account(login.ParentId);
         using var connection = await context.WebSockets.AcceptWebSocketAsync();
-        using var socket = new DeviceSocket(connection, clock);
+        using var socket = new DeviceSocket(connection, clock, limits);
         Replace(login, socket);
         try
         {
