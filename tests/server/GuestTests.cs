@@ -30,10 +30,11 @@ public class GuestTests : ServerTest
         var device = await LogIn();
         var guestsHttp = ConnectFrom(s_guest);
         var guest = new ApiClient(() => guestsHttp) { Token = device.Token };
-        // The guest's socket and the connection that it calls on have signed in; the place that it took last has not.
+        // The guest's socket and the connection that it calls on have signed in; the place that it took before them has
+        // not, and a place taken after them would be vouched for by them.
+        using var idlest = await Handshake(s_guest);
         using var socket = await guest.Listen(await device.AddChild());
         await guest.Children();
-        using var idlest = await Handshake(s_guest);
         using var others = await Handshake(s_guestsOther);
         using var othersToo = await Handshake(s_guestsOther);
         Assert.DoesNotContain(log.Lines, line => line.StartsWith("All places", StringComparison.Ordinal));
@@ -115,6 +116,34 @@ public class GuestTests : ServerTest
         Assert.Equal(["认真刷牙"], await socket.PushedDetails());
         Assert.Single(await family.Children());
         Assert.True(connections == 2, $"A connection of the family's was closed to make room for the guest: {connections}");
+        guests.ForEach(guest => guest.Dispose());
+    }
+
+    [Fact]
+    public async Task A_new_connection_from_the_address_of_a_signed_in_one_keeps_its_place_while_a_guests_64_churns()
+    {
+        await Restart(Options with
+        {
+            Limits = new ServerLimits { ConnectionsPerAddress = 4 },
+            RemoteEndPoints = SeenAs(
+                ("127.0.0.2", "fd81:0:0:1::2"), ("127.0.0.3", "fd81:0:0:1::3"), ("127.0.0.4", "fd81:0:0:1::4"),
+                ("127.0.0.5", "fd81:0:0:1::5"), ("127.0.0.6", "fd81:0:0:1::6"), ("127.0.0.7", "fd81:0:0:1::7")),
+        });
+        var family = Guest(s_guestsOther);
+        await family.Ok(SendCode, new { mobile = Phone });
+        family.Adopt(await family.LogInByCode(Phone, Sms.ToString().TrimEnd().Split(' ')[^1]));
+        List<SslStream> guests = [];
+        for (var index = 0; index < 3; index++)
+            guests.Add(await Handshake(s_guest));
+
+        // The family's computer opens another connection, which has carried no token yet, and the guest's other
+        // addresses each ask for a place.
+        using var another = await Handshake(s_guestsOther);
+        foreach (var address in new[] { "127.0.0.4", "127.0.0.5", "127.0.0.6", "127.0.0.7" })
+            guests.Add(await Handshake(IPAddress.Parse(address)));
+
+        Assert.StartsWith("HTTP/1.1 ", await Get(another, "/about/"));
+        Assert.Empty(await family.Children());
         guests.ForEach(guest => guest.Dispose());
     }
 
@@ -209,4 +238,20 @@ public class GuestTests : ServerTest
     private async Task<SslStream> Handshake(IPAddress local) => Assert.IsType<SslStream>(await Handshakes.TryFrom(local, Port));
 
     private async Task Refused(IPAddress local) => Assert.Null(await Handshakes.TryFrom(local, Port));
+
+    /// <summary>The first line of the answer to a request sent by hand; empty if the connection has been closed.</summary>
+    private static async Task<string> Get(SslStream connection, string path)
+    {
+        try
+        {
+            await connection.WriteAsync(System.Text.Encoding.ASCII.GetBytes($"GET {path} HTTP/1.1\r\nHost: localhost\r\n\r\n"));
+            var reply = new byte[64];
+            var read = await connection.ReadAtLeastAsync(reply, 12, throwOnEndOfStream: false).AsTask().Within("An answer to the request sent by hand");
+            return System.Text.Encoding.ASCII.GetString(reply, 0, read);
+        }
+        catch (IOException)
+        {
+            return "";
+        }
+    }
 }

@@ -246,10 +246,11 @@ public class NetworkTests : ServerTest
 
         // At its bound, an address's newcomer takes the idlest of its places; the places that have signed in it never takes.
         using var first = await Handshake(second);
-        await SignedIn(second, device);
         using var newcomer = await Handshake(second);
+        await SignedIn(second, device);
         await Handshakes.Closed(first);
         var signedInToo = await SignedIn(second, device);
+        await Handshakes.Closed(newcomer);
         await Refused(second);
 
         // The network may take all but one address's share, its newcomers taking places of the addresses that hold more;

@@ -11,7 +11,8 @@ namespace Obrek.Server;
 /// takes one of that address's places, so that however many addresses a guest has, a device with few connections gets in.
 /// When its own address (or /64) holds all it may, a newcomer takes a place of the full address there that holds the
 /// most, its own if it ties: a lone address that asks for more only churns its own, and a family device in a guest's /64
-/// gets in. A place that has signed in is the family's, and is never taken.
+/// gets in. A place that has signed in is the family's, and is never taken; nor is one from the very address of a place that
+/// has, which the family's device opens as it needs more.
 /// </summary>
 internal sealed class ConnectionLimits
 {
@@ -79,6 +80,8 @@ internal sealed class ConnectionLimits
         {
             var key = peer.Key;
             var places = _open.GetValueOrDefault(key);
+            // A device that has signed in opens more as it needs them, and the newer ones carry its token at once.
+            peer.IsVouchedFor = places?.Exists(each => each.IsSignedIn && each.Member.Equals(peer.Member)) == true;
             var holds = places?.Count ?? 0;
             if (holds >= _perAddress)
             {
@@ -136,7 +139,7 @@ internal sealed class ConnectionLimits
         List<Peer>? most = null;
         foreach (var (key, places) in _open)
         {
-            if ((!networkOnly || !key.IsOwn) && places.Count > (most?.Count ?? newcomerHolds) && places.Exists(each => !each.IsSignedIn))
+            if ((!networkOnly || !key.IsOwn) && places.Count > (most?.Count ?? newcomerHolds) && places.Exists(each => !each.IsKept))
                 most = places;
         }
         return most is null ? null : IdlestOfTheMost(most, newcomer: null);
@@ -149,7 +152,7 @@ internal sealed class ConnectionLimits
     /// </summary>
     private static Peer? IdlestOfTheMost(List<Peer> places, Peer? newcomer)
     {
-        var strangers = places.Where(each => !each.IsSignedIn).GroupBy(each => each.Member).ToList();
+        var strangers = places.Where(each => !each.IsKept).GroupBy(each => each.Member).ToList();
         if (strangers.Count == 0)
             return null;
         var most = strangers.Max(member => member.Count());

@@ -65,6 +65,12 @@ internal sealed class Peer
     /// <summary>Whether its request is an upgrade, which only a login's push socket outlives.</summary>
     public bool IsSocket { get; set; }
 
+    /// <summary>Whether it came from the very address of a connection that had signed in, and so keeps its place as that does.</summary>
+    public bool IsVouchedFor { get; set; }
+
+    /// <summary>Whether its place is never taken for room: it has signed in, or is vouched for.</summary>
+    public bool IsKept => IsSignedIn || IsVouchedFor;
+
     /// <summary>Whether its place has gone to a newcomer.</summary>
     public bool IsGiven { get; set; }
 
