@@ -114,6 +114,35 @@ public class LoginTests : ServerTest
     }
 
     [Fact]
+    public async Task A_damaged_key_is_set_aside_at_the_start_said_so_in_one_line_and_the_second_password_set_again()
+    {
+        var device = await LogIn();
+        await device.Save(await device.AddChild(), "tasks");
+        await device.SaveAccountRecord("""{"twj":"old"}""");
+        await Stop();
+        var keyRing = Path.Combine(Options.DataDirectory, "keys");
+        var key = Assert.Single(Directory.GetFiles(keyRing));
+        // Cut short, as a crash or a full disk might leave it.
+        var damaged = File.ReadAllText(key)[..200];
+        File.WriteAllText(key, damaged);
+        await Start(Options);
+
+        Assert.Equal(
+            $"{keyRing} held a damaged key, {Path.GetFileName(key)}, set aside as *.damaged: what it encrypted cannot be read, "
+            + "so the family sets its second password again, and nothing else is lost.",
+            Server.Notice);
+        Assert.Equal(damaged, File.ReadAllText(key + ".damaged"));
+        var login = (await device.LogInByToken()).Ok();
+        Assert.Empty(login["dataList"]!.AsArray());
+        Assert.Equal("tasks", (string)login["childList"]![0]!["wealthList"]![0]!["details"]!);
+        await device.SaveAccountRecord("""{"twj":"new"}""");
+
+        await Restart();
+        Assert.Null(Server.Notice);
+        Assert.Equal("""{"twj":"new"}""", (string)(await device.LogInByToken()).Ok()["dataList"]![0]!["details"]!);
+    }
+
+    [Fact]
     public async Task Logging_out_ends_that_login_alone()
     {
         var (leaving, staying) = (await LogIn(), await LogIn());
