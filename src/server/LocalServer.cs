@@ -27,7 +27,10 @@ public sealed class LocalServer : IAsyncDisposable
     /// <summary>The PEM file of the one certificate that clients must trust: the authority that signs the server's.</summary>
     public string CertificatePath { get; private set; } = "";
 
-    /// <summary>What whoever runs the server must hear of this start: an authority that was mended or made anew.</summary>
+    /// <summary>
+    /// What whoever runs the server must hear of this start, a line for each: an authority or a serving certificate that
+    /// was mended or made anew, keys that were set aside.
+    /// </summary>
     public string? Notice { get; private set; }
 
     /// <summary>
@@ -83,6 +86,7 @@ public sealed class LocalServer : IAsyncDisposable
         var database = HoldOpening(
             () => new Database(folder.DatabasePath, options.Limits.WaitingPerAddress, notices, options.Logger), opened => opened.DisposeAsync());
         var catalogue = Task.Run(() => Catalogue.Load(options.CatalogueDirectory, options.Logger));
+        var secrets = Task.Run(() => new Secrets(folder));
 
         var port = Hold(ListeningPort.Open(options.Port, folder.LastPort, options.Listen));
         Address = Origins.LoopbackOf(port.Number);
@@ -97,12 +101,13 @@ public sealed class LocalServer : IAsyncDisposable
 
         var media = Hold(new MediaFiles(options.CatalogueDirectory));
         var origins = new Origins(names, port.Number);
-        var site = new Site(options, await database, new Secrets(folder), await catalogue, media, origins, notices);
+        var site = new Site(options, await database, await secrets, await catalogue, media, origins, notices);
         host.Use(connections.TrackAsync).Use(limits.AdmitAsync).UseWebSockets().Run(site.ServeAsync);
         await host.StartAsync();
         // Not TLS, which the handshakes wait for: presenting the certificate needs no roots, but the runtime reads them
         // to build its chain.
-        Notice = (await certificate).Notice;
+        string?[] told = [.. (await certificate).Notices, (await secrets).Notice];
+        Notice = told.Any(line => line is not null) ? string.Join('\n', told.OfType<string>()) : null;
         folder.Announce(Address, port.Number);
     }
 

@@ -64,6 +64,34 @@ public class CertificateTests : ServerTest
     }
 
     [Fact]
+    public async Task A_damaged_serving_certificate_is_signed_anew_and_said_so_in_one_line()
+    {
+        var (serving, key) = (Path.Combine(Options.DataDirectory, "serving.pem"), Path.Combine(Options.DataDirectory, "serving.key"));
+        var copy = Path.Combine(Scratch, "copy.pem");
+        File.Copy(Pem, copy);
+        using var another = ECDsa.Create(ECCurve.NamedCurves.nistP256);
+        (Action Damage, string Fault)[] cases =
+        [
+            (() => Cut(serving), $"{serving} was damaged"),
+            (() => Cut(key), $"{key} was damaged"),
+            (() => File.Delete(key), $"{key} was missing"),
+            (() => File.WriteAllText(key, another.ExportPkcs8PrivateKeyPem()), $"{key} did not belong to {serving}"),
+        ];
+        foreach (var (damage, fault) in cases)
+        {
+            await Stop();
+            damage();
+            await Start(Options);
+
+            Assert.Equal($"{fault}, so a new serving certificate was signed: the copies of {Pem} on other computers still hold.", Server.Notice);
+            await Answers(copy);
+        }
+
+        await Restart();
+        Assert.Null(Server.Notice);
+    }
+
+    [Fact]
     public async Task A_key_that_cannot_be_read_stops_the_start_and_leaves_both_as_they_were()
     {
         var (pem, key) = (File.ReadAllText(Pem), File.ReadAllText(Key));

@@ -201,23 +201,50 @@ public class FamilyTests : ServerTest
     }
 
     [Fact]
+    public async Task A_record_counts_as_it_is_stored_an_accounts_encrypted_and_anew_each_time_it_is_saved()
+    {
+        await Restart(Options with { Limits = new ServerLimits { BytesPerAccount = 10_000 } });
+        var device = await LogIn();
+        var childId = await device.AddChild("小明");
+        var (large, middling) = (new string('x', 9000), new string('x', 6000));
+        await device.Save(childId, large);
+        await device.Save(childId, "");
+
+        // Some 7,600 bytes of text take some 10,300 encrypted, and 6,000 some 8,200.
+        await device.Refused(
+            "/parent/data/ownership/saveOrUpdate", new { device.ParentId, assetId = "BigData", details = new string('x', 7600) }, "已满",
+            Reply.TooLarge);
+        await device.SaveAccountRecord(middling);
+        await device.SaveAccountRecord("");
+        await device.Save(childId, large);
+
+        Assert.Equal(large, await device.Download(childId));
+        Assert.Equal("", (string)(await device.LogInByToken()).Ok()["dataList"]![0]!["details"]!);
+    }
+
+    [Fact]
     public async Task The_bytes_of_a_family_stored_before_they_were_counted_are_counted_at_the_next_start()
     {
         var device = await LogIn();
         var childId = await device.AddChild("小明");
         await device.Save(childId, new string('"', 40));
+        await device.SaveAccountRecord(new string('"', 40));
         await Stop();
+        long encrypted;
         using (var database = new SqliteConnection($"Data Source={Path.Combine(Options.DataDirectory, "obrek.db")};Pooling=false"))
         {
             database.Open();
+            using var stored = new SqliteCommand("SELECT length(EncryptedDetails) FROM AccountRecords", database);
+            encrypted = (long)stored.ExecuteScalar()!;
             string[] older = ["Children", "ChildRecords", "AccountRecords"];
             var sql = string.Concat(older.Select(table => $"ALTER TABLE {table} DROP COLUMN Bytes;")) + "PRAGMA user_version = 1;";
             using var downgrade = new SqliteCommand(sql, database);
             downgrade.ExecuteNonQuery();
         }
 
-        // 17 bytes of the child, 4 of the asset id and 80 of escaped quotes: one more byte is beyond.
-        await Start(Options with { Limits = new ServerLimits { BytesPerAccount = 101 } });
+        // 17 bytes of the child, 4 of the asset id and 80 of escaped quotes, and the account's record as stored, 7 of its
+        // asset id and its encrypted text: one more byte is beyond.
+        await Start(Options with { Limits = new ServerLimits { BytesPerAccount = 101 + 7 + (int)encrypted } });
         var another = new { childId, device.ParentId, assetId = "T", details = "" };
         await device.Refused("/parent/data/saveOrUpd", another, "已满", Reply.TooLarge);
         await device.Save(childId, new string('"', 39) + "x");

@@ -70,6 +70,50 @@ public class LoginTests : ServerTest
     }
 
     [Fact]
+    public async Task The_bounds_of_codes_are_the_ones_that_the_server_is_given()
+    {
+        await Restart(Options with
+        {
+            Limits = new ServerLimits
+            {
+                CodeResendPause = TimeSpan.FromSeconds(10),
+                CodeTries = 2,
+                WrongCodes = 3,
+                UnknownPhonesCounted = 1,
+            },
+        });
+        await LogIn();
+
+        // The pause before a code is sent again.
+        await AskForCode(Phone);
+        Clock.Advance(TimeSpan.FromSeconds(9));
+        await NewDevice().Refused(SendCode, new { mobile = Phone }, "已发送");
+        Clock.Advance(TimeSpan.FromSeconds(1));
+        var code = await AskForCode(Phone);
+
+        // The tries of a code, and then the phone's wrong codes.
+        for (var i = 0; i < 2; i++)
+            (await NewDevice().LogInByCode(Phone, "wrong")).Refused("错误");
+        (await NewDevice().LogInByCode(Phone, code)).Refused("失效");
+        Clock.Advance(TimeSpan.FromSeconds(10));
+        code = await AskForCode(Phone);
+        (await NewDevice().LogInByCode(Phone, "wrong")).Refused("错误");
+        (await NewDevice().LogInByCode(Phone, code)).Refused("24小时");
+
+        // The phones without an account whose wrong codes are counted: a second one's makes room by forgetting the first's.
+        const string Unknown = "13800000003";
+        await AskForCode(Unknown);
+        for (var i = 0; i < 2; i++)
+            (await NewDevice().LogInByCode(Unknown, "wrong")).Refused("错误");
+        await AskForCode(OtherPhone);
+        (await NewDevice().LogInByCode(OtherPhone, "wrong")).Refused("错误");
+        Clock.Advance(TimeSpan.FromSeconds(10));
+        code = await AskForCode(Unknown);
+        (await NewDevice().LogInByCode(Unknown, "wrong")).Refused("错误");
+        (await NewDevice().LogInByCode(Unknown, code)).Ok();
+    }
+
+    [Fact]
     public async Task No_code_is_sent_to_a_bad_number_or_within_a_minute_of_an_unused_one()
     {
         await NewDevice().Refused(SendCode, new { mobile = "1\nSMS 1 234" });
@@ -111,6 +155,35 @@ public class LoginTests : ServerTest
         Directory.Delete(Path.Combine(Options.DataDirectory, "keys"), recursive: true);
         await Restart();
         Assert.Empty((await device.LogInByToken()).Ok()["dataList"]!.AsArray());
+    }
+
+    [Fact]
+    public async Task A_damaged_key_is_set_aside_at_the_start_said_so_in_one_line_and_the_second_password_set_again()
+    {
+        var device = await LogIn();
+        await device.Save(await device.AddChild(), "tasks");
+        await device.SaveAccountRecord("""{"twj":"old"}""");
+        await Stop();
+        var keyRing = Path.Combine(Options.DataDirectory, "keys");
+        var key = Assert.Single(Directory.GetFiles(keyRing));
+        // Cut short, as a crash or a full disk might leave it.
+        var damaged = File.ReadAllText(key)[..200];
+        File.WriteAllText(key, damaged);
+        await Start(Options);
+
+        Assert.Equal(
+            $"{keyRing} held a damaged key, {Path.GetFileName(key)}, set aside as *.damaged: what it encrypted cannot be read, "
+            + "so the family sets its second password again, and nothing else is lost.",
+            Server.Notice);
+        Assert.Equal(damaged, File.ReadAllText(key + ".damaged"));
+        var login = (await device.LogInByToken()).Ok();
+        Assert.Empty(login["dataList"]!.AsArray());
+        Assert.Equal("tasks", (string)login["childList"]![0]!["wealthList"]![0]!["details"]!);
+        await device.SaveAccountRecord("""{"twj":"new"}""");
+
+        await Restart();
+        Assert.Null(Server.Notice);
+        Assert.Equal("""{"twj":"new"}""", (string)(await device.LogInByToken()).Ok()["dataList"]![0]!["details"]!);
     }
 
     [Fact]

@@ -123,6 +123,44 @@ public class PushTests : ServerTest
     }
 
     [Fact]
+    public async Task The_bounds_of_a_socket_are_the_ones_that_the_server_is_given()
+    {
+        await Restart(Options with
+        {
+            Limits = new ServerLimits { SocketMessageBytes = 200, SocketBacklogBytes = 1000, SocketSilence = TimeSpan.FromSeconds(5) },
+        });
+        var saver = await LogIn();
+        var child = await saver.AddChild();
+
+        using (var channel = await (await LogIn()).Listen(child))
+        {
+            string Heartbeat(int bytes) => $$"""{"msgType":1,"pad":"{{new string('x', bytes - """{"msgType":1,"pad":""}""".Length)}}"}""";
+            await channel.Send(Heartbeat(200));
+            Assert.Equal("pong", await channel.Receive());
+            await channel.Send(Heartbeat(201));
+            Assert.Equal("", await channel.Receive());
+            Assert.Equal(WebSocketCloseStatus.MessageTooBig, channel.Socket.CloseStatus);
+        }
+
+        // A push of some 1,100 bytes is more than the socket may have waiting, however soon it would be read.
+        using (var channel = await (await LogIn()).Listen(child))
+        {
+            await saver.Save(child, new string('x', 100));
+            Assert.Equal([new string('x', 100)], await channel.PushedDetails());
+            await saver.Save(child, new string('x', 1000));
+            await Assert.ThrowsAsync<WebSocketException>(channel.Pushes);
+        }
+
+        using (var channel = await (await LogIn()).Listen(child))
+        {
+            Clock.Advance(TimeSpan.FromSeconds(4));
+            Assert.Empty(await channel.Pushes());
+            Clock.Advance(TimeSpan.FromSeconds(5));
+            await Assert.ThrowsAsync<WebSocketException>(channel.Pushes);
+        }
+    }
+
+    [Fact]
     public async Task Strangers_and_revoked_logins_get_pong_and_nothing_else()
     {
         var (saver, leaving) = (await LogIn(), await LogIn());

@@ -68,6 +68,8 @@ public class StartTests : ServerTest
         var emptied = Directory.CreateDirectory(Path.Combine(Scratch, "emptied")).FullName;
         File.Copy(Server.CertificatePath, Path.Combine(emptied, "server.pem"));
         File.WriteAllBytes(Path.Combine(emptied, "obrek.db"), []);
+        var keys = Path.Combine(Directory.CreateDirectory(Path.Combine(Scratch, "keys-a-file")).FullName, "keys");
+        File.WriteAllText(keys, "");
         (ServerOptions, string)[] cases =
         [
             (Options, "in use by another server"),
@@ -80,6 +82,7 @@ public class StartTests : ServerTest
             (Options with { DataDirectory = Scratch }, $"{Path.Combine(Scratch, "obrek.db")}: SQLite Error 26: 'file is not a database'"),
             (Options with { DataDirectory = folders }, $"{Path.Combine(folders, "obrek.db")} is a folder"),
             (Options with { DataDirectory = emptied }, $"{Path.Combine(emptied, "obrek.db")} is empty, though the folder holds"),
+            (Options with { DataDirectory = Path.GetDirectoryName(keys)! }, $"{keys} is a file where the server keeps a folder"),
         ];
 
         foreach (var (options, saying) in cases)

@@ -27,6 +27,7 @@ public sealed class BadInputTests : IDisposable
     [Theory]
     [InlineData("{ \"Api\": ", "settings.json cannot be read")]
     [InlineData("[1]", "settings.json cannot be read")]
+    [InlineData("{\n  \"Api\": \"家\", x }", "settings.json cannot be read, at line 2, column 15: 'x' is an invalid start")]
     [InlineData("{ \"Server\": { \"Port\": \"high\" } }", "Server:Port")]
     [InlineData("{ \"Server\": { \"Listen\": [\"here\"] } }", "Server:Listen takes an IP address")]
     [InlineData("{ \"Server\": { \"PhonesWithoutCode\": 13800000001 } }", "Server:PhonesWithoutCode takes a list")]

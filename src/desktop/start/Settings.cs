@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Text;
 using System.Text.Json;
 using Microsoft.Extensions.Configuration;
 
@@ -34,10 +36,24 @@ internal static class Settings
             }
             return settings;
         }
+        catch (JsonException exception) when (exception.LineNumber is { } line && exception.BytePositionInLine is { } bytes)
+        {
+            // The reader counts from 0, and the column in bytes; whoever mends the file counts lines and characters from 1.
+            var place = exception.Message.IndexOf(" LineNumber:", StringComparison.Ordinal);
+            var message = place < 0 ? exception.Message : exception.Message[..place];
+            throw new StartException($"the settings file {path} cannot be read, at line {line + 1}, column {ColumnOf(path, line, bytes)}: {message}");
+        }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or JsonException or FormatException)
         {
             throw new StartException($"the settings file {path} cannot be read: {exception.Message}");
         }
+    }
+
+    /// <summary>The column, in characters from 1, of the byte of that line of the file.</summary>
+    private static int ColumnOf(string path, long line, long bytes)
+    {
+        var text = Encoding.UTF8.GetBytes(File.ReadAllText(path).Split('\n').ElementAtOrDefault((int)line) ?? "");
+        return new StringInfo(Encoding.UTF8.GetString(text, 0, (int)Math.Min(bytes, text.Length))).LengthInTextElements + 1;
     }
 
     /// <summary>

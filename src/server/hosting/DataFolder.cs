@@ -33,6 +33,7 @@ internal sealed class DataFolder : IDisposable
     public string ServingCertificatePath => Path.Combine(_root, "serving.pem");
     public string ServingKeyPath => Path.Combine(_root, "serving.key");
     public string DatabasePath => Path.Combine(_root, "obrek.db");
+    public string KeyRingPath => Path.Combine(_root, "keys");
     private string AddressPath => Path.Combine(_root, "server.address");
     private string PortPath => Path.Combine(_root, "server.port");
 
@@ -72,7 +73,7 @@ internal sealed class DataFolder : IDisposable
             File.SetUnixFileMode(path, OwnerReadWrite);
     }
 
-    public DirectoryInfo CreateKeyRing() => CreatePrivateDirectory(Path.Combine(_root, "keys"));
+    public DirectoryInfo CreateKeyRing() => CreatePrivateDirectory(KeyRingPath);
 
     /// <summary>Tells other programs where the server answers.</summary>
     public void Announce(string address, int port)
@@ -90,9 +91,14 @@ internal sealed class DataFolder : IDisposable
         }
     }
 
-    /// <summary>A folder where a file belongs would be taken for a missing file, and the one that was there lost.</summary>
+    /// <summary>
+    /// A folder where a file belongs would be taken for a missing file, and the one that was there lost. A file where the
+    /// key ring belongs would fail every use of it, sign-ins among them.
+    /// </summary>
     private void RequireFiles()
     {
+        if (File.Exists(KeyRingPath))
+            throw new ServerStartException($"{KeyRingPath} is a file where the server keeps a folder: move it away, and start again.");
         string[] files =
         [
             CertificatePath, CertificateKeyPath, ServingCertificatePath, ServingKeyPath,

@@ -17,22 +17,27 @@ internal sealed record ServerCertificate(X509Certificate2 Serving, X509Certifica
     private const string AlternativeNames = "2.5.29.17";
     private const string SetAside = ".damaged";
 
-    /// <summary>What whoever runs the server must hear of: an authority that was mended or replaced. Null when neither.</summary>
-    public string? Notice { get; private init; }
+    /// <summary>
+    /// What whoever runs the server must hear of, a line for each: an authority that was mended or replaced, a serving
+    /// certificate whose files were damaged.
+    /// </summary>
+    public IReadOnlyList<string> Notices { get; private init; } = [];
 
     public static ServerCertificate LoadOrCreate(DataFolder folder, (List<string> HostNames, List<IPAddress> Addresses) reachedAs)
     {
         // Clients check the dates against the real time, whatever clock the server was given.
         var now = TimeProvider.System.GetUtcNow();
         var names = NamesOf(reachedAs.HostNames, reachedAs.Addresses);
-        var (authority, notice) = LoadAuthority(folder, now);
-        var serving = LoadServing(folder, authority, names, now) ?? CreateServing(folder, authority, names, now);
+        var (authority, authorityNotice) = LoadAuthority(folder, now);
+        var (loaded, servingNotice) = LoadServing(folder, authority, names, now);
+        var serving = loaded ?? CreateServing(folder, authority, names, now);
+        string[] notices = [.. new[] { authorityNotice, servingNotice }.OfType<string>()];
         if (!OperatingSystem.IsWindows())
-            return new(serving, authority) { Notice = notice };
+            return new(serving, authority) { Notices = notices };
 
         // TLS on Windows cannot use a key that lives only in memory.
         using (serving)
-            return new(X509CertificateLoader.LoadPkcs12(serving.Export(X509ContentType.Pkcs12), null), authority) { Notice = notice };
+            return new(X509CertificateLoader.LoadPkcs12(serving.Export(X509ContentType.Pkcs12), null), authority) { Notices = notices };
     }
 
     public static void ReadSystemRoots()
@@ -64,9 +69,8 @@ internal sealed record ServerCertificate(X509Certificate2 Serving, X509Certifica
             if (!key.Exists && !certificate.Exists) return (CreateAuthority(folder, null, now), null);
             if (key.Value is not null && certificate.Value is null)
             {
-                var fault = certificate.Exists ? "damaged" : "missing";
                 return (CreateAuthority(folder, key.Value, now),
-                    $"{pem} was {fault}, so it was made again from {keyPath}: the copies on other computers still hold.");
+                    $"{pem} {FaultOf(certificate.Exists)}, so it was made again from {keyPath}: the copies on other computers still hold.");
             }
             var authority = key.Value is null || certificate.Value is null ? null : WithKey(certificate.Value, key.Value);
             if (authority is null)
@@ -129,27 +133,38 @@ internal sealed record ServerCertificate(X509Certificate2 Serving, X509Certifica
         }
     }
 
-    private static X509Certificate2? LoadServing(DataFolder folder, X509Certificate2 authority, X509Extension names, DateTimeOffset now) =>
-        Load(folder.ServingCertificatePath, folder.ServingKeyPath, now, certificate =>
-            certificate.Issuer == authority.Subject
-            && KeyIdOf(authority).SequenceEqual(KeyIdOf(certificate.Extensions.OfType<X509AuthorityKeyIdentifierExtension>().SingleOrDefault()))
-            && certificate.Extensions[AlternativeNames]?.RawData.AsSpan().SequenceEqual(names.RawData) == true);
-
-    private static X509Certificate2? Load(string path, string keyPath, DateTimeOffset now, Func<X509Certificate2, bool> isWanted)
+    /// <summary>
+    /// The serving certificate, unless it is to be signed anew: for other names, near its end or for another authority,
+    /// which is routine, or because its files were damaged, which whoever runs the server is told. Nothing else trusts
+    /// them, so they are simply made again.
+    /// </summary>
+    private static (X509Certificate2? Serving, string? Notice) LoadServing(
+        DataFolder folder, X509Certificate2 authority, X509Extension names, DateTimeOffset now)
     {
-        try
+        var (pem, keyPath) = (folder.ServingCertificatePath, folder.ServingKeyPath);
+        var (key, certificate) = (Read(keyPath, ReadKey), Read(pem, text => X509Certificate2.CreateFromPem(text)));
+        using (key.Value)
+        using (certificate.Value)
         {
-            var certificate = X509Certificate2.CreateFromPemFile(path, keyPath);
-            if (certificate.NotBefore <= now && now.AddMonths(1) < certificate.NotAfter && isWanted(certificate))
-                return certificate;
-            certificate.Dispose();
-            return null;
-        }
-        catch (Exception error) when (error is FileNotFoundException or CryptographicException or ArgumentException)
-        {
-            return null;
+            if (!key.Exists && !certificate.Exists) return (null, null);
+            var serving = key.Value is null || certificate.Value is null ? null : WithKey(certificate.Value, key.Value);
+            if (serving is null)
+            {
+                var fault = certificate.Value is null ? $"{pem} {FaultOf(certificate.Exists)}"
+                    : key.Value is null ? $"{keyPath} {FaultOf(key.Exists)}"
+                    : $"{keyPath} did not belong to {pem}";
+                return (null, $"{fault}, so a new serving certificate was signed: the copies of {folder.CertificatePath} on other computers still hold.");
+            }
+            var isWanted = serving.Issuer == authority.Subject
+                && KeyIdOf(authority).SequenceEqual(KeyIdOf(serving.Extensions.OfType<X509AuthorityKeyIdentifierExtension>().SingleOrDefault()))
+                && serving.Extensions[AlternativeNames]?.RawData.AsSpan().SequenceEqual(names.RawData) == true;
+            if (serving.NotBefore <= now && now.AddMonths(1) < serving.NotAfter && isWanted) return (serving, null);
+            serving.Dispose();
+            return (null, null);
         }
     }
+
+    private static string FaultOf(bool exists) => exists ? "was damaged" : "was missing";
 
     /// <param name="key">The key of the authority that was, or null for a new one.</param>
     private static X509Certificate2 CreateAuthority(DataFolder folder, ECDsa? key, DateTimeOffset now)
