@@ -158,10 +158,12 @@ internal sealed class ConnectionLimits
         }
         if (most is not null)
             return IdlestOfTheMost(most, newcomer: null);
+        // A login may end meanwhile: each place's is read once.
         var account = _open.Where(each => !networkOnly || !each.Key.IsOwn)
             .SelectMany(each => each.Value)
-            .Where(each => each.IsSignedIn)
-            .GroupBy(each => each.Login!.ParentId)
+            .Select(each => (Place: each, each.Login))
+            .Where(each => each.Login is not null)
+            .GroupBy(each => each.Login!.ParentId, each => each.Place)
             .MaxBy(each => each.Count());
         return account is not null && account.Count() > newcomerHolds ? Idlest(account) : null;
     }
