@@ -101,7 +101,7 @@ public sealed class LocalServer : IAsyncDisposable
 
         var media = Hold(new MediaFiles(options.CatalogueDirectory));
         var origins = new Origins(names, port.Number);
-        var site = new Site(options, await database, await secrets, await catalogue, media, origins, notices);
+        var site = new Site(options, await database, await secrets, await catalogue, media, origins, notices, connections);
         host.Use(connections.TrackAsync).Use(limits.AdmitAsync).UseWebSockets().Run(site.ServeAsync);
         await host.StartAsync();
         // Not TLS, which the handshakes wait for: presenting the certificate needs no roots, but the runtime reads them

@@ -101,6 +101,14 @@ public sealed record ServerLimits
     /// </summary>
     public int StrangersAtWork { get; init; } = Math.Max(2, Environment.ProcessorCount / 4);
 
+    /// <summary>
+    /// Connections that may read and answer requests at once in all, signed in or not: about the machine's cores. The
+    /// accounts and the strangers take them in rounds, an account as many at once as an address may, the strangers never
+    /// more than <see cref="StrangersAtWork"/>; so a few more than those, that one account floods beside the strangers and
+    /// the family still finds one free.
+    /// </summary>
+    public int ConnectionsAtWork { get; init; } = Math.Max(8, Environment.ProcessorCount);
+
     /// <summary>The server's parts of TLS handshakes at once in all.</summary>
     public int HandshakesAtOnce { get; init; } = Math.Max(2, Environment.ProcessorCount / 4);
 

@@ -7,7 +7,7 @@ internal sealed class Site
     private readonly PushChannel _channel;
     private readonly MediaFiles _media;
 
-    public Site(ServerOptions options, Database database, Secrets secrets, Catalogue catalogue, MediaFiles media, Origins origins, LimitNotices notices)
+    public Site(ServerOptions options, Database database, Secrets secrets, Catalogue catalogue, MediaFiles media, Origins origins, LimitNotices notices, ConnectionLimits places)
     {
         var accounts = new AccountStore(database);
         var room = new FamilyRoom(database, options.Limits, notices);
@@ -20,7 +20,7 @@ internal sealed class Site
         _media = media;
         _channel = new PushChannel(database, accounts, children, options.Clock, options.Limits);
         _api = new Api(database, accounts, origins, options.Limits, notices, options.Logger);
-        new LoginEndpoints(accounts, codes, children, records, shelf, _channel, options.PhonesWithoutCode).Map(_api);
+        new LoginEndpoints(accounts, codes, children, records, shelf, _channel, places, database, options.PhonesWithoutCode).Map(_api);
         new ChildEndpoints(children).Map(_api);
         new RecordEndpoints(records, children, _channel).Map(_api);
         new CourseEndpoints(catalogue, shelf).Map(_api);

@@ -1,5 +1,6 @@
 using System.Net;
 using System.Net.Security;
+using System.Text;
 
 namespace Obrek.Tests;
 
@@ -120,7 +121,7 @@ public class GuestTests : ServerTest
     }
 
     [Fact]
-    public async Task A_new_connection_from_the_address_of_a_signed_in_one_keeps_its_place_while_a_guests_64_churns()
+    public async Task A_signed_in_devices_next_connection_is_taken_after_the_guests_bare_ones_while_its_64_churns()
     {
         await Restart(Options with
         {
@@ -145,6 +146,72 @@ public class GuestTests : ServerTest
         Assert.StartsWith("HTTP/1.1 ", await Get(another, "/about/"));
         Assert.Empty(await family.Children());
         guests.ForEach(guest => guest.Dispose());
+    }
+
+    [Fact]
+    public async Task A_visitors_login_earns_its_account_the_share_of_one_holder_and_a_newcomer_takes_its_places_beyond()
+    {
+        var log = new LogLines();
+        // Three places per address and twelve in all, of which three are kept for localhost.
+        await Restart(Options with
+        {
+            PhonesWithoutCode = [Phone, OtherPhone],
+            Limits = new ServerLimits { ConnectionsPerAddress = 3, Connections = 12 },
+            RemoteEndPoints = SeenAs(("127.0.0.2", "10.81.0.1"), ("127.0.0.3", "10.81.0.2"), ("127.0.0.4", "10.81.1.1"), ("127.0.0.5", "10.81.1.2")),
+            Logger = log,
+        });
+        var family = await NewDevice().LogInWithoutCode(Phone);
+        var visitor = await NewDevice().LogInWithoutCode(OtherPhone);
+
+        // A visitor given a code signs in connections of two addresses of its own and two of the family's computer.
+        List<SslStream> visitors = [];
+        foreach (var address in new[] { s_guest, s_guest, s_guest, s_guestsOther, s_guestsOther, s_guestsOther, s_family, s_family })
+            visitors.Add(await SignedIn(address, visitor));
+        await Refused(s_guest);
+        using var familys = await SignedIn(s_family, family);
+
+        // At the family computer's bound, the account that holds the most there gives its idlest place.
+        using var familysNext = await SignedIn(s_family, family);
+        await Handshakes.Closed(visitors[6]);
+        Assert.Contains("10.81.1.1 held as many connections as one address may: closed the idlest of family 2 to let 10.81.1.1 in", log.Lines);
+
+        // With every place taken by logins, a newcomer takes the idlest of the account that holds the most in all.
+        using var familysOther = await Handshake(s_familysOther);
+        await Handshakes.Closed(visitors[0]);
+        Assert.Contains("All places were taken: closed the idlest connection of family 2 to let 10.81.1.2 in", log.Lines);
+        Assert.Empty(await new ApiClient(() => Http) { Token = family.Token, ParentId = family.ParentId }.Children());
+        visitors.ForEach(connection => connection.Dispose());
+    }
+
+    [Theory]
+    [InlineData("/auth/parent/logout")]
+    [InlineData("/auth/parent/logoff")]
+    public async Task A_place_is_kept_for_a_login_that_lasts_and_not_for_the_address_nor_after_the_login_has_ended(string ending)
+    {
+        await Restart(Options with
+        {
+            PhonesWithoutCode = [OtherPhone],
+            Limits = new ServerLimits { ConnectionsPerAddress = 2 },
+            RemoteEndPoints = SeenAs(("127.0.0.2", "10.81.0.1")),
+        });
+        var visitor = await NewDevice().LogInWithoutCode(OtherPhone);
+        var child = await visitor.AddChild();
+
+        // A bare connection from the address of one that has signed in is a stranger's, whose place a newcomer takes.
+        using var signedIn = await SignedIn(s_guest, visitor);
+        using var bare = await Handshake(s_guest);
+        using (await Handshake(s_guest))
+            await Handshakes.Closed(bare);
+
+        // A connection that has carried the token only in the push socket's handshake has signed in as well.
+        var socketsHttp = ConnectFrom(s_guest);
+        using var socket = await new ApiClient(() => socketsHttp) { Token = visitor.Token, ParentId = visitor.ParentId }.Listen(child);
+        await Refused(s_guest);
+
+        // Once the login ends, the connections that carried it keep their places no more.
+        await visitor.Ok(ending, new { visitor.ParentId, mobile = OtherPhone, visitor.Token });
+        using var newcomer = await Handshake(s_guest);
+        await Handshakes.Closed(signedIn);
     }
 
     [Fact]
@@ -238,6 +305,25 @@ public class GuestTests : ServerTest
     private async Task<SslStream> Handshake(IPAddress local) => Assert.IsType<SslStream>(await Handshakes.TryFrom(local, Port));
 
     private async Task Refused(IPAddress local) => Assert.Null(await Handshakes.TryFrom(local, Port));
+
+    /// <summary>A connection from the address that has carried the device's token, in a request sent by hand.</summary>
+    private async Task<SslStream> SignedIn(IPAddress local, ApiClient device)
+    {
+        var connection = await Handshake(local);
+        var body = $"{{\"parentId\":{device.ParentId}}}";
+        var request = $"POST /parent/child/list HTTP/1.1\r\nHost: localhost\r\nloginToken: {device.Token}\r\nContent-Length: {body.Length}\r\n\r\n{body}";
+        await connection.WriteAsync(System.Text.Encoding.ASCII.GetBytes(request));
+        var reply = new StringBuilder();
+        var buffer = new byte[4096];
+        while (!reply.ToString().EndsWith('}'))
+        {
+            var read = await connection.ReadAsync(buffer).AsTask().Within("An answer to the request sent by hand");
+            Assert.True(read > 0, "The connection was closed before its answer");
+            reply.Append(System.Text.Encoding.UTF8.GetString(buffer, 0, read));
+        }
+        Assert.Contains("\"code\":0,", reply.ToString());
+        return connection;
+    }
 
     /// <summary>The first line of the answer to a request sent by hand; empty if the connection has been closed.</summary>
     private static async Task<string> Get(SslStream connection, string path)

@@ -132,6 +132,46 @@ public class TurnTests
         Assert.True(after.Handshake.IsHeld);
     }
 
+    [Fact]
+    public async Task Signed_in_connections_work_in_their_accounts_share_in_rounds_with_the_strangers_and_only_while_the_login_lasts()
+    {
+        // One connection at work in all, one of each account or address, one of the strangers.
+        var limits = new ServerLimits { ConnectionsAtWork = 1, BusyConnectionsPerAddress = 1, StrangersAtWork = 1 };
+        var (handshakes, work) = (new Obrek.Server.Handshakes(limits), new Work(limits));
+        Peer Open(string address, long? account = null)
+        {
+            var peer = new Peer(new DefaultConnectionContext { RemoteEndPoint = new IPEndPoint(IPAddress.Parse(address), 1) }, handshakes.Line, work.Line);
+            peer.Handshaken();
+            if (account is { } id)
+                peer.SignIn(new Login($"token of {id}", id, "13800000001"));
+            return peer;
+        }
+        var (visitor, visitorsOther, family, stranger) = (Open("10.81.0.1", 7), Open("10.81.0.2", 7), Open("10.81.1.1", 1), Open("10.81.2.1"));
+
+        // The visitor's account holds the one turn: its other connection, the family and the stranger wait, and take it in
+        // rounds as each rests.
+        await visitor.WorkAsync();
+        var waiting = new[] { (visitorsOther, "visitor"), (family, "family"), (stranger, "stranger") }
+            .Select(each => (Task: each.Item1.WorkAsync(), Who: each.Item2)).ToList();
+        var order = new List<string>();
+        foreach (var holder in new[] { visitor, family, stranger })
+        {
+            Assert.All(waiting, each => Assert.False(each.Task.IsCompleted && !order.Contains(each.Who), $"{each.Who} worked beside another"));
+            holder.Rest();
+            order.AddRange(waiting.Where(each => each.Task.IsCompleted && !order.Contains(each.Who)).Select(each => each.Who));
+        }
+        Assert.Equal(["family", "stranger", "visitor"], order);
+
+        // Signed out, the visitor's connection waits in the strangers' share, which another stranger holds.
+        visitorsOther.SignOut();
+        await stranger.WorkAsync();
+        var signedOut = visitorsOther.WorkAsync();
+        Assert.False(signedOut.IsCompleted, "A connection whose login had ended worked beside the strangers' share");
+        Assert.Equal(FairLine.Caller.Stranger(AddressKey.Of(IPAddress.Parse("10.81.0.2")), IPAddress.Parse("10.81.0.2")), visitorsOther.AtDatabase);
+        stranger.Rest();
+        await signedOut.Within("the signed-out connection's turn");
+    }
+
     private static FairLine.Caller Stranger(string address) =>
         FairLine.Caller.Stranger(AddressKey.Of(IPAddress.Parse(address)), IPAddress.Parse(address));
 }

@@ -8,6 +8,8 @@ internal sealed class LoginEndpoints(
     RecordStore records,
     Shelf shelf,
     PushChannel channel,
+    ConnectionLimits places,
+    Database database,
     IReadOnlyCollection<string> phonesWithoutCode)
 {
     public const string SendCodePath = "/message/sms/captcha/send";
@@ -53,7 +55,7 @@ internal sealed class LoginEndpoints(
     {
         // Not the code that makes the app quit: from here it goes back to its login screen.
         var login = accounts.FindLogin(token) ?? throw new Refusal("登录已失效，请重新登录", ReplyCode.NotLoggedIn);
-        visitor.SignIn(login.ParentId);
+        visitor.SignIn(login);
         return new
         {
             Id = login.ParentId,
@@ -69,15 +71,25 @@ internal sealed class LoginEndpoints(
     private object LogOut(Caller caller, ParentRequest request)
     {
         accounts.LogOut(caller.Login);
-        channel.Revoke(login => login.TokenHash == caller.Login.TokenHash);
+        End(login => login.TokenHash == caller.Login.TokenHash);
         return true;
     }
 
     private object CancelAccount(Caller caller, ParentRequest request)
     {
-        channel.Revoke(login => login.ParentId == caller.ParentId);
+        End(login => login.ParentId == caller.ParentId);
         accounts.Delete(caller.ParentId);
         return true;
+    }
+
+    /// <summary>
+    /// Once the transaction is committed, ends what the logins earned: the pushes to their sockets, and the places and
+    /// the share of the work of the connections that carried them.
+    /// </summary>
+    private void End(Func<Login, bool> hasEnded)
+    {
+        channel.Revoke(hasEnded);
+        database.AfterCommit(() => places.SignOut(hasEnded));
     }
 
     private sealed record PhoneRequest(string Mobile);

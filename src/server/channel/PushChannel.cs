@@ -24,11 +24,19 @@ internal sealed class PushChannel(Database database, AccountStore accounts, Chil
     public async Task ServeAsync(HttpContext context)
     {
         var token = context.Request.Headers[Wire.TokenHeader].ToString();
-        var caller = Api.CallerOf(context);
+        var peer = Peer.Of(context);
         Login? login;
         try
         {
-            login = await database.TransactAsync(caller, () => accounts.FindLogin(token));
+            // The family's from here on, and so are its binds at the database, until the login ends: signed in within
+            // the transaction, so that a log-out commits either before the token is found or after the sign-in.
+            login = await database.TransactAsync(Api.CallerOf(context), () =>
+            {
+                var found = accounts.FindLogin(token);
+                if (found is not null)
+                    peer?.SignIn(found);
+                return found;
+            });
         }
         catch (Refusal)
         {
@@ -42,15 +50,12 @@ internal sealed class PushChannel(Database database, AccountStore accounts, Chil
             return;
         }
 
-        // The family's from here on, and so are its binds at the database.
-        Peer.Of(context)?.SignIn(login.ParentId);
-        caller = FairLine.Caller.Account(login.ParentId);
         using var connection = await context.WebSockets.AcceptWebSocketAsync();
         using var socket = new DeviceSocket(connection, clock, limits);
         Replace(login, socket);
         try
         {
-            await socket.RunAsync(json => HandleAsync(socket, caller, token, Wire.Read<Message>(json.Span)));
+            await socket.RunAsync(json => HandleAsync(socket, Api.CallerOf(context), token, Wire.Read<Message>(json.Span)));
         }
         finally
         {

@@ -11,8 +11,10 @@ namespace Obrek.Server;
 /// takes one of that address's places, so that however many addresses a guest has, a device with few connections gets in.
 /// When its own address (or /64) holds all it may, a newcomer takes a place of the full address there that holds the
 /// most, its own if it ties: a lone address that asks for more only churns its own, and a family device in a guest's /64
-/// gets in. A place that has signed in is the family's, and is never taken; nor is one from the very address of a place that
-/// has, which the family's device opens as it needs more.
+/// gets in. A place that has signed in is its account's while the login lasts, and an account holds the share of one
+/// caller: at an address's bound it is taken only when the address holds no place that has not signed in and another
+/// account holds places there too, and when all are taken only from the account that holds the most, once no address
+/// that holds more than the newcomer has a place that has not signed in. Nothing is kept for an address alone.
 /// </summary>
 internal sealed class ConnectionLimits
 {
@@ -80,16 +82,14 @@ internal sealed class ConnectionLimits
         {
             var key = peer.Key;
             var places = _open.GetValueOrDefault(key);
-            // A device that has signed in opens more as it needs them, and the newer ones carry its token at once.
-            peer.IsVouchedFor = places?.Exists(each => each.IsSignedIn && each.Member.Equals(peer.Member)) == true;
             var holds = places?.Count ?? 0;
             if (holds >= _perAddress)
             {
-                given = IdlestOfTheMost(places!, peer);
+                given = IdlestOfTheMost(places!, peer) ?? IdlestOfTheAccountHoldingTheMost(places!);
                 if (given is null)
-                    refusal = $"Refused a connection from {key}: it holds {holds}, as many as one address may, and all have signed in";
+                    refusal = $"Refused a connection from {key}: it holds {holds}, as many as one address may, and all have signed in to one account";
                 else
-                    why = $"{key} held as many connections as one address may: closed the idlest of {given.Member} to let {peer.Member} in";
+                    why = $"{key} held as many connections as one address may: closed the idlest of {HolderOf(given)} to let {peer.Member} in";
             }
             else if (!IsFull(key.IsOwn))
             {
@@ -99,9 +99,9 @@ internal sealed class ConnectionLimits
             {
                 given = IdlestOfTheGroupHoldingTheMost(key.IsOwn, holds);
                 if (given is null)
-                    refusal = $"Refused a connection from {key}: all {(key.IsOwn ? Most : _forTheNetwork)} places are taken, none by an address that holds more than it";
+                    refusal = $"Refused a connection from {key}: all {(key.IsOwn ? Most : _forTheNetwork)} places are taken, none by an address or an account that holds more than it";
                 else
-                    why = $"All places were taken: closed the idlest connection of {given.Key} to let {key} in";
+                    why = $"All places were taken: closed the idlest connection of {(given.IsSignedIn ? HolderOf(given) : given.Key)} to let {key} in";
             }
             if (given is not null) Remove(given);
             if (refusal is null) Add(peer);
@@ -118,6 +118,18 @@ internal sealed class ConnectionLimits
         return refusal is null;
     }
 
+    /// <summary>
+    /// Once logins have ended, after their commit: the connections that carried them are strangers again, whose places
+    /// may be taken and whose work is the strangers'.
+    /// </summary>
+    public void SignOut(Func<Login, bool> hasEnded)
+    {
+        List<Peer> carried;
+        lock (_lock)
+            carried = [.. _open.Values.SelectMany(places => places).Where(peer => peer.Login is { } login && hasEnded(login))];
+        carried.ForEach(peer => peer.SignOut());
+    }
+
     public void Close(Peer peer)
     {
         lock (_lock)
@@ -130,8 +142,10 @@ internal sealed class ConnectionLimits
     private bool IsFull(bool isOwn) => _total >= Most || (!isOwn && _total - _own >= _forTheNetwork);
 
     /// <summary>
-    /// Of the address that holds the most, if it holds more than the newcomer, a place that has not signed in; null if
-    /// none does. A newcomer from the network may take only the network's places while those are all taken.
+    /// Of the address that holds the most, if it holds more than the newcomer and any place that has not signed in, such
+    /// a place; else of the account that holds the most, if more than the newcomer's address, its idlest: a login earns
+    /// its account the share of an address, not the table. Null if none does. A newcomer from the network may take only
+    /// the network's places while those are all taken.
     /// </summary>
     private Peer? IdlestOfTheGroupHoldingTheMost(bool isOwn, int newcomerHolds)
     {
@@ -139,27 +153,54 @@ internal sealed class ConnectionLimits
         List<Peer>? most = null;
         foreach (var (key, places) in _open)
         {
-            if ((!networkOnly || !key.IsOwn) && places.Count > (most?.Count ?? newcomerHolds) && places.Exists(each => !each.IsKept))
+            if ((!networkOnly || !key.IsOwn) && places.Count > (most?.Count ?? newcomerHolds) && places.Exists(each => !each.IsSignedIn))
                 most = places;
         }
-        return most is null ? null : IdlestOfTheMost(most, newcomer: null);
+        if (most is not null)
+            return IdlestOfTheMost(most, newcomer: null);
+        // A login may end meanwhile: each place's is read once.
+        var account = _open.Where(each => !networkOnly || !each.Key.IsOwn)
+            .SelectMany(each => each.Value)
+            .Select(each => (Place: each, each.Login))
+            .Where(each => each.Login is not null)
+            .GroupBy(each => each.Login!.ParentId, each => each.Place)
+            .MaxBy(each => each.Count());
+        return account is not null && account.Count() > newcomerHolds ? Idlest(account) : null;
     }
 
     /// <summary>
     /// Of one address's (or /64's) places, the idlest that has not signed in, of the full address that holds the most that
-    /// have not; the newcomer's own if it holds as many. Not a login's socket if it has any, and not one in a request if it
-    /// has any: the one quiet the longest.
+    /// have not. Of those that tie, one that holds no place that has signed in goes first, so that a device that has signed
+    /// in keeps the connection that it opens next, until it carries the token, however a guest churns the /64; then the
+    /// newcomer's own, so that an address that asks for more churns its own.
     /// </summary>
     private static Peer? IdlestOfTheMost(List<Peer> places, Peer? newcomer)
     {
-        var strangers = places.Where(each => !each.IsKept).GroupBy(each => each.Member).ToList();
+        var strangers = places.Where(each => !each.IsSignedIn).GroupBy(each => each.Member).ToList();
         if (strangers.Count == 0)
             return null;
+        var signedIn = places.Where(each => each.IsSignedIn).Select(each => each.Member).ToHashSet();
         var most = strangers.Max(member => member.Count());
-        var member = strangers.FirstOrDefault(each => each.Count() == most && each.Key.Equals(newcomer?.Member))
-            ?? strangers.First(each => each.Count() == most);
-        return member.MinBy(each => (each.IsSocket, each.IsBusy, each.LastActive));
+        var member = strangers.Where(each => each.Count() == most)
+            .MinBy(each => (signedIn.Contains(each.Key), !each.Key.Equals(newcomer?.Member)))!;
+        return Idlest(member);
     }
+
+    /// <summary>
+    /// Of a full address whose places have all signed in, the idlest of the account that holds the most there, if another
+    /// account holds some: one account does not keep another's share of the address. Null if one account holds them all.
+    /// </summary>
+    private static Peer? IdlestOfTheAccountHoldingTheMost(List<Peer> places)
+    {
+        var accounts = places.GroupBy(each => each.Login?.ParentId).ToList();
+        return accounts.Count > 1 ? Idlest(accounts.MaxBy(each => each.Count())!) : null;
+    }
+
+    /// <summary>Not a login's socket if it has any other, and not one in a request if it has any: the one quiet the longest.</summary>
+    private static Peer Idlest(IEnumerable<Peer> places) => places.MinBy(each => (each.IsSocket, each.IsBusy, each.LastActive))!;
+
+    /// <summary>For the terminal: the family's number of a place that has signed in, else its full address.</summary>
+    private static string HolderOf(Peer place) => place.Login is { } login ? $"family {login.ParentId}" : $"{place.Member}";
 
     private void Add(Peer peer)
     {

@@ -6,12 +6,14 @@ namespace Obrek.Server;
 /// (the full address). Whoever has work waiting takes the free turns in rounds, one each, however much each has waiting.
 /// So a stranger's flood, from one address, a whole /64 or many addresses, waits beside a family's work rather than ahead
 /// of it, and a family address inside a guest's /64 takes every other turn of that /64. A group may hold a few turns at
-/// once and have a bounded number of pieces waiting; one more is refused.
+/// once and have a bounded number of pieces waiting; one more is refused. The strangers together may hold a bounded
+/// number of turns, and a family's account, which is a group of its own, as many as a group.
 /// </summary>
 /// <param name="turns">The turns in all.</param>
 /// <param name="turnsPerGroup">The turns that one group may hold at once.</param>
 /// <param name="waitingPerGroup">What one group may have waiting.</param>
-internal sealed class FairLine(int turns, int turnsPerGroup, int waitingPerGroup)
+/// <param name="strangersTurns">The turns that the strangers may hold at once in all.</param>
+internal sealed class FairLine(int turns, int turnsPerGroup, int waitingPerGroup, int strangersTurns = int.MaxValue)
 {
     private static readonly Task<bool> s_now = Task.FromResult(true);
     private static readonly Task<bool> s_refused = Task.FromResult(false);
@@ -30,8 +32,10 @@ internal sealed class FairLine(int turns, int turnsPerGroup, int waitingPerGroup
         /// <summary>Whatever a family's devices ask, together.</summary>
         public static Caller Account(long id) => new(id, id, id);
 
+        public bool IsStranger => Share == s_strangers;
+
         /// <summary>For the terminal: a stranger's address (an IPv6 one as its /64), or the family's number.</summary>
-        public override string ToString() => Share == s_strangers ? $"{Group}" : $"family {Group}";
+        public override string ToString() => IsStranger ? $"{Group}" : $"family {Group}";
     }
 
     /// <summary>Waits for a turn of the caller's, which <see cref="Leave"/> ends. False, at once, if it is refused.</summary>
@@ -144,7 +148,7 @@ internal sealed class FairLine(int turns, int turnsPerGroup, int waitingPerGroup
 
     private Node Open(Caller caller)
     {
-        var share = _all.Child(caller.Share, int.MaxValue);
+        var share = _all.Child(caller.Share, caller.IsStranger ? strangersTurns : int.MaxValue);
         var group = share.Child(caller.Group, turnsPerGroup);
         return group.Child(caller.Member, int.MaxValue);
     }

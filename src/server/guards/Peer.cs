@@ -5,18 +5,20 @@ namespace Obrek.Server;
 
 /// <summary>
 /// One connection as the guards know it: who it comes from, its place among the open connections, its turn at the
-/// handshakes, its turn at work, and whether it has signed in. A connection that has carried a valid login token is the
-/// family's: its place is never taken for room, and it works and waits at the database beside the strangers, not in
-/// its address's share.
+/// handshakes, its turn at work, and the login that it has carried. A connection that has carried a valid login token is
+/// its account's for as long as the login lasts: it works, waits at the database and holds its place in its account's
+/// share, beside the other accounts and the strangers, and never in more than that share.
 /// </summary>
 internal sealed class Peer
 {
-    private readonly Turn _work;
+    private readonly FairLine _workLine;
+    private readonly FairLine.Caller _stranger;
     private readonly Lock _lock = new();
     private readonly CancellationTokenSource _closed = new();
-    private long? _account;
+    private volatile Turn _work;
+    private volatile Login? _login;
     private volatile bool _atWork;
-    private volatile bool _signedIn;
+    private bool _isClosed;
 
     public Peer(ConnectionContext connection, FairLine handshakes, FairLine work)
     {
@@ -24,9 +26,10 @@ internal sealed class Peer
         var address = (connection.RemoteEndPoint as IPEndPoint)?.Address;
         Key = AddressKey.Of(address);
         Member = AddressKey.MemberOf(address);
-        var stranger = FairLine.Caller.Stranger(Key, Member);
-        Handshake = new Turn(handshakes, stranger);
-        _work = new Turn(work, stranger);
+        _stranger = FairLine.Caller.Stranger(Key, Member);
+        _workLine = work;
+        Handshake = new Turn(handshakes, _stranger);
+        _work = new Turn(work, _stranger);
     }
 
     public ConnectionContext Connection { get; }
@@ -42,18 +45,14 @@ internal sealed class Peer
     /// <summary>Ends once the connection has ended or its place has gone to a newcomer.</summary>
     public CancellationToken Closed => _closed.Token;
 
-    /// <summary>Whether a valid login token has come on it.</summary>
-    public bool IsSignedIn => _signedIn;
+    /// <summary>The login whose token came on it last, until that login ends.</summary>
+    public Login? Login => _login;
 
-    /// <summary>Where its requests wait for the database: in its family's share once it has signed in, else in its address's.</summary>
-    public FairLine.Caller AtDatabase
-    {
-        get
-        {
-            lock (_lock)
-                return _account is { } account ? FairLine.Caller.Account(account) : FairLine.Caller.Stranger(Key, Member);
-        }
-    }
+    /// <summary>Whether a valid login token has come on it, of a login that lasts.</summary>
+    public bool IsSignedIn => _login is not null;
+
+    /// <summary>Where its requests wait for the database: in its account's share while it is signed in, else in its address's.</summary>
+    public FairLine.Caller AtDatabase => _login is { } login ? FairLine.Caller.Account(login.ParentId) : _stranger;
 
     // Its place, guarded by the lock of the connection limits.
 
@@ -64,12 +63,6 @@ internal sealed class Peer
 
     /// <summary>Whether its request is an upgrade, which only a login's push socket outlives.</summary>
     public bool IsSocket { get; set; }
-
-    /// <summary>Whether it came from the very address of a connection that had signed in, and so keeps its place as that does.</summary>
-    public bool IsVouchedFor { get; set; }
-
-    /// <summary>Whether its place is never taken for room: it has signed in, or is vouched for.</summary>
-    public bool IsKept => IsSignedIn || IsVouchedFor;
 
     /// <summary>Whether its place has gone to a newcomer.</summary>
     public bool IsGiven { get; set; }
@@ -85,19 +78,28 @@ internal sealed class Peer
         _atWork = true;
     }
 
-    /// <summary>Waits for its turn at work, before bytes that have come are decrypted or read; at once once it has signed in.</summary>
-    public Task WorkAsync() => _atWork && !_signedIn ? _work.BeginAsync() : Task.CompletedTask;
+    /// <summary>Waits for its turn at work, before bytes that have come are decrypted or read: its account's, or the strangers'.</summary>
+    public Task WorkAsync() => _atWork ? _work.BeginAsync() : Task.CompletedTask;
 
     /// <summary>Gives its turn at work up, when there is nothing to read or what it does needs no more of the server's work.</summary>
     public void Rest() => _work.End();
 
-    /// <summary>Marks it the family's, as a valid token of the account has come on it.</summary>
-    public void SignIn(long account)
+    /// <summary>Makes it the account's, as a valid token of the login has come on it.</summary>
+    public void SignIn(Login login)
     {
-        lock (_lock)
-            _account = account;
-        _signedIn = true;
-        _work.End();
+        var account = _login?.ParentId;
+        _login = login;
+        if (account != login.ParentId)
+            WorkAs(FairLine.Caller.Account(login.ParentId));
+    }
+
+    /// <summary>Makes it a stranger's again, as the login that it carried has ended.</summary>
+    public void SignOut()
+    {
+        if (_login is null)
+            return;
+        _login = null;
+        WorkAs(_stranger);
     }
 
     /// <summary>
@@ -108,6 +110,27 @@ internal sealed class Peer
     {
         _closed.Cancel();
         Handshake.Close();
-        _work.Close();
+        lock (_lock)
+        {
+            _isClosed = true;
+            _work.Close();
+        }
+    }
+
+    /// <summary>
+    /// From now on its turns at work are taken in another share. The turn that it holds in the old one is given back, and
+    /// a read that waits for one there goes on at once, as the request that signed it in or out goes on without one.
+    /// </summary>
+    private void WorkAs(FairLine.Caller caller)
+    {
+        Turn old;
+        lock (_lock)
+        {
+            old = _work;
+            _work = new Turn(_workLine, caller);
+            if (_isClosed)
+                _work.Close();
+        }
+        old.Close();
     }
 }

@@ -4,7 +4,7 @@ using Microsoft.Data.Sqlite;
 namespace Obrek.Server;
 
 /// <summary>The frame around every endpoint: reads the body, finds the caller, runs one transaction, writes the envelope.</summary>
-/// <remarks>A request's caller signs its connection in: from then on it is the family's (<see cref="Peer"/>).</remarks>
+/// <remarks>A request's caller signs its connection in: from then on it is the family's, until the login ends (<see cref="Peer"/>).</remarks>
 internal sealed class Api(Database database, AccountStore accounts, Origins origins, ServerLimits limits, LimitNotices notices, ILogger logger)
 {
     private long _largeReplies;
@@ -20,7 +20,7 @@ internal sealed class Api(Database database, AccountStore accounts, Origins orig
             var visitor = new Visitor(
                 origins.Of(request),
                 AddressKey.Of(request.HttpContext.Connection.RemoteIpAddress).IsOwn,
-                account => database.AfterCommit(() => peer?.SignIn(account)));
+                login => database.AfterCommit(() => peer?.SignIn(login)));
             return handle(visitor, body);
         });
 
@@ -158,11 +158,11 @@ internal sealed class Api(Database database, AccountStore accounts, Origins orig
             throw new Refusal("请先登录", ReplyCode.NotLoggedIn);
         var login = accounts.FindLogin(token)
             ?? throw new Refusal("登录已失效，请重新打开应用并登录", ReplyCode.LoginEnded);
-        Peer.Of(request.HttpContext)?.SignIn(login.ParentId);
+        Peer.Of(request.HttpContext)?.SignIn(login);
         return new Caller(login, request.Headers[Wire.DeviceHeader].ToString(), origins.Of(request));
     }
 
-    /// <summary>Where a request waits for the database: in its family's share once its connection has signed in.</summary>
+    /// <summary>Where a request waits for the database: in its family's share while its connection is signed in.</summary>
     public static FairLine.Caller CallerOf(HttpContext context) => Peer.Of(context)?.AtDatabase ?? FairLine.Caller.Stranger(
         AddressKey.Of(context.Connection.RemoteIpAddress), AddressKey.MemberOf(context.Connection.RemoteIpAddress));
 
@@ -170,7 +170,7 @@ internal sealed class Api(Database database, AccountStore accounts, Origins orig
     /// Whoever calls an open endpoint: the origin that it reached the server at, whether it is on this computer, and what
     /// signs its connection in as the account's once the login is stored.
     /// </summary>
-    public sealed record Visitor(string Origin, bool IsOwn, Action<long> SignIn);
+    public sealed record Visitor(string Origin, bool IsOwn, Action<Login> SignIn);
 
     private sealed record Envelope(ReplyCode Code, string Message, object? Data = null);
 }
