@@ -33,7 +33,7 @@ public class ResponseBaseData
     public int code = -1;
 
     /// <summary>Whether the server ended the login: the notice of that is up already, and the app ends when it is read.</summary>
-    public static bool EndsLogin(ResponseBaseData? envelope) => envelope?.code == ForcedQuit;
+    public static bool IsForcedQuit(ResponseBaseData? envelope) => envelope?.code == ForcedQuit;
 
     public string? message { get; set; }
 
