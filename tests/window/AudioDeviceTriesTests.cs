@@ -45,5 +45,50 @@ public sealed class AudioDeviceTriesTests
             Lines());
     }
 
+    // A room whose sounds never stop: a frame asks for the device each time, and only the gate keeps it from being tried.
+    [Fact]
+    public void TheDeviceIsTriedAgainAfterThePauseOrAtOnceWhenADeviceAppearsAndNotAtEveryFrame()
+    {
+        var sound = new SoundPlayer();
+        sound.Play(new AudioClip("hum", new float[Mixer.SampleRate], 1, Mixer.SampleRate), sound.Sounds, loop: true);
+        var output = new CardlessOutput();
+        using var device = new AudioDevice(sound.Mixer, output, _clock, _log);
+        void Frames(int count)
+        {
+            for (var frame = 0; frame < count; frame++)
+            {
+                device.Update();
+                Assert.True(device.Serve(TimeSpan.Zero), "A frame with something to hear did not ask for the device.");
+            }
+        }
+
+        Frames(60);
+        Assert.Equal(1, output.Tries);
+
+        // No frame follows: the window sleeps while nothing on it moves.
+        device.DeviceAdded();
+        Assert.True(device.Serve(TimeSpan.Zero), "A device that appeared woke nothing.");
+        Assert.Equal(2, output.Tries);
+
+        Frames(60);
+        _clock.Advance(AudioDeviceTries.Pause);
+        Frames(60);
+        Assert.Equal(3, output.Tries);
+        Assert.False(sound.Mixer.HasDevice);
+    }
+
     private string[] Lines() => [.. _log.Recent().Select(entry => entry.Message)];
+
+    private sealed class CardlessOutput : IAudioOutput
+    {
+        public int Tries { get; private set; }
+
+        public string? Open(Mixer mixer)
+        {
+            Tries++;
+            return NoCard;
+        }
+
+        public void Close() => throw new InvalidOperationException("A device that did not open was closed.");
+    }
 }

@@ -78,7 +78,8 @@ public sealed partial class DataModel : Manager<DataModel>
 
     /// <summary>
     /// Fetches the open child again and stores it. With no child open, that fails at once. Unless it runs in the
-    /// background, the overlay covers the wait. A failure gets the server's refusal, or null when no reply came.
+    /// background, the overlay covers the wait. A failure gets the server's refusal, also its end of the login, or null
+    /// when no reply came.
     /// </summary>
     public void ResetBabyDataById(Action? callback = null, Action<ResponseBaseData?>? errorCallback = null, bool inBackground = false) =>
         FetchOpenChild(inBackground, child =>
@@ -96,11 +97,16 @@ public sealed partial class DataModel : Manager<DataModel>
         }
         var path = ClientModel.Instance.IsParent ? "/parent/child/query" : "/child/profile/query/byId";
         var body = new ResetBabyDataByIdSendData { childId = LocalOpenBabyId };
-        RecordLine.Instance.Read<BabyData>(ConnectServerData.Post<BabyData>(serverCustomDataUrl + path, body, child =>
+        var request = ConnectServerData.Post<BabyData>(serverCustomDataUrl + path, body, child =>
         {
             if (child?.id == body.childId) onChild(child);
             else errorCallback?.Invoke(null);
-        }, errorCallback), inBackground);
+        }, errorCallback);
+
+        // A fetch fails when the login has ended too: a change of child must not leave the new child open on the copy
+        // that it had before the fetch.
+        request.LoginEnded = errorCallback;
+        RecordLine.Instance.Read<BabyData>(request, inBackground);
     }
 
     /// <summary>

@@ -1,8 +1,3 @@
-using System.Runtime.CompilerServices;
-using System.Runtime.InteropServices;
-using SDL;
-using static SDL.SDL3;
-
 namespace Obrek.Desktop;
 
 /// <summary>
@@ -10,24 +5,30 @@ namespace Obrek.Desktop;
 /// it after a silence, so that neither the start nor a frame waits for it and a quiet app costs nothing. A device that
 /// failed to open is tried again as <see cref="AudioDeviceTries"/> says.
 /// </summary>
-internal sealed unsafe class AudioDevice : IDisposable
+internal sealed class AudioDevice : IDisposable
 {
-    private const int SamplesAtOnce = 1024 * Mixer.Channels;
-
     private static readonly TimeSpan Linger = TimeSpan.FromSeconds(5);
 
     private readonly Mixer _mixer;
+    private readonly IAudioOutput _output;
     private readonly AudioDeviceTries _tries;
     private readonly AutoResetEvent _wanted = new(false);
-    private readonly Thread _thread;
+    private readonly Thread? _thread;
     private volatile bool _closing;
 
     public AudioDevice(Mixer mixer, TimeProvider clock, LogBook log)
+        : this(mixer, new SdlAudioOutput(), clock, log)
     {
-        _mixer = mixer;
-        _tries = new AudioDeviceTries(clock, log);
         _thread = new Thread(Work) { IsBackground = true, Name = "Audio device" };
         _thread.Start();
+    }
+
+    /// <summary>Without a thread: whoever makes it calls <see cref="Serve"/>.</summary>
+    internal AudioDevice(Mixer mixer, IAudioOutput output, TimeProvider clock, LogBook log)
+    {
+        _mixer = mixer;
+        _output = output;
+        _tries = new AudioDeviceTries(clock, log);
     }
 
     /// <summary>Called after every frame.</summary>
@@ -40,6 +41,8 @@ internal sealed unsafe class AudioDevice : IDisposable
     public void DeviceAdded()
     {
         _tries.DeviceAdded();
+
+        // The window may not draw another frame for as long as the sound lasts.
         if (_mixer.IsSounding) _wanted.Set();
     }
 
@@ -47,55 +50,38 @@ internal sealed unsafe class AudioDevice : IDisposable
     {
         _closing = true;
         _wanted.Set();
-        _thread.Join();
+        _thread?.Join();
         _wanted.Dispose();
     }
 
-    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    private static void Feed(nint mixer, SDL_AudioStream* stream, int bytesNeeded, int bytesInAll)
+    /// <summary>Waits for something to hear, and opens the device for it if it may be tried.</summary>
+    /// <returns>Whether something was wanted within the time.</returns>
+    internal bool Serve(TimeSpan patience)
     {
-        var samples = stackalloc float[SamplesAtOnce];
-        for (var left = bytesNeeded / sizeof(float); left > 0; left -= SamplesAtOnce)
-        {
-            var count = Math.Min(left, SamplesAtOnce);
-            GCHandle<Mixer>.FromIntPtr(mixer).Target.Pull(new Span<float>(samples, count));
-            SDL_PutAudioStreamData(stream, (nint)samples, count * sizeof(float));
-        }
+        // From here on a new sound waits for the device to open and loses none of its start.
+        _mixer.HasDevice = _tries.MayTry;
+        if (!_wanted.WaitOne(patience)) return false;
+        if (!_closing && _tries.MayTry) PlayUntilSilence();
+        return true;
     }
 
     private void Work()
     {
         AlsaMessages.Mute();
-        if (!SDL_InitSubSystem(SDL_InitFlags.SDL_INIT_AUDIO))
-        {
-            _tries.Failed(SDL_GetError() ?? "");
-            return;
-        }
-        while (!_closing)
-        {
-            // From here on a new sound waits for the device to open and loses none of its start.
-            _mixer.HasDevice = _tries.MayTry;
-            _wanted.WaitOne();
-            if (!_closing && _tries.MayTry) PlayUntilSilence();
-        }
+        while (!_closing) Serve(Timeout.InfiniteTimeSpan);
     }
 
     private void PlayUntilSilence()
     {
         _mixer.HasDevice = true;
-        using var mixer = new GCHandle<Mixer>(_mixer);
-        var format = new SDL_AudioSpec { format = SDL_AUDIO_F32, channels = Mixer.Channels, freq = Mixer.SampleRate };
-        var stream = SDL_OpenAudioDeviceStream(SDL_AUDIO_DEVICE_DEFAULT_PLAYBACK, &format, &Feed, GCHandle<Mixer>.ToIntPtr(mixer));
-        if (stream is not null && SDL_ResumeAudioStreamDevice(stream))
-        {
-            _tries.Opened();
-        }
-        else
+        if (_output.Open(_mixer) is { } error)
         {
             _mixer.HasDevice = false;
-            _tries.Failed(SDL_GetError() ?? "");
+            _tries.Failed(error);
+            return;
         }
+        _tries.Opened();
         while (_wanted.WaitOne(Linger) && !_closing) { }
-        SDL_DestroyAudioStream(stream);
+        _output.Close();
     }
 }

@@ -10,8 +10,11 @@ public sealed class Network : IDisposable
     private const int LargestReply = 64 << 20;
 
     private readonly CancellationTokenSource _closing = new();
-    private readonly HttpClient _http;
+    private readonly Func<HttpClient> _newClient;
     private readonly Func<WebSocket, WebSocket>? _wrapSocket;
+    private readonly Lock _poolLock = new();
+    private readonly HashSet<Pool> _retired = [];
+    private Pool _pool;
     private int _inFlight;
 
     /// <param name="certificateFile">
@@ -28,13 +31,18 @@ public sealed class Network : IDisposable
     {
         CertificateFile = certificateFile;
         _wrapSocket = wrapSocket;
-        var handler = new SocketsHttpHandler { UseCookies = false, Proxy = new SystemProxy() };
-        handler.SslOptions.RemoteCertificateValidationCallback = new ServerTrust(certificateFile, serverAddresses).Accepts;
-        _http = new HttpClient(wrapHandler?.Invoke(handler) ?? handler)
+        var trust = new ServerTrust(certificateFile, serverAddresses);
+        _newClient = () =>
         {
-            Timeout = Timeout.InfiniteTimeSpan,
-            MaxResponseContentBufferSize = LargestReply,
+            var handler = new SocketsHttpHandler { UseCookies = false, Proxy = new SystemProxy() };
+            handler.SslOptions.RemoteCertificateValidationCallback = trust.Accepts;
+            return new HttpClient(wrapHandler?.Invoke(handler) ?? handler)
+            {
+                Timeout = Timeout.InfiniteTimeSpan,
+                MaxResponseContentBufferSize = LargestReply,
+            };
         };
+        _pool = new Pool(_newClient());
     }
 
     /// <summary>Raised on any thread when <see cref="InFlight"/> has gone down.</summary>
@@ -54,10 +62,38 @@ public sealed class Network : IDisposable
     /// </summary>
     public void Send(HttpCall call, Action<HttpReply> done) => _ = SendAsync(Stage.Current, call, done);
 
+    /// <summary>
+    /// Closes the connections that are kept open for later requests, as when a login has ended: the server counts a
+    /// connection that carried a token as the family's for as long as it stays open. Later requests open new ones. A
+    /// request under way ends on its own connection first, which then closes too. Sockets that are open keep theirs.
+    /// </summary>
+    public void CloseConnections()
+    {
+        Pool retired;
+        lock (_poolLock)
+        {
+            (retired, _pool) = (_pool, new Pool(_newClient()));
+            retired.IsRetired = true;
+            if (retired.Users > 0)
+            {
+                _retired.Add(retired);
+                return;
+            }
+        }
+        retired.Client.Dispose();
+    }
+
+    /// <summary>Ends every request under way.</summary>
     public void Dispose()
     {
         _closing.Cancel();
-        _http.Dispose();
+        List<Pool> pools;
+        lock (_poolLock)
+        {
+            pools = [.. _retired, _pool];
+            pools.ForEach(pool => pool.IsRetired = true);
+        }
+        pools.ForEach(pool => pool.Client.Dispose());
     }
 
     internal void Begin() => Interlocked.Increment(ref _inFlight);
@@ -68,9 +104,18 @@ public sealed class Network : IDisposable
         Progressed?.Invoke();
     }
 
+    // An upgraded connection leaves the pool, so the socket outlives a closing of the pool's connections.
     internal async Task<WebSocket> ConnectAsync(ClientWebSocket socket, string url, CancellationToken cancel)
     {
-        await socket.ConnectAsync(new Uri(url), _http, cancel).ConfigureAwait(false);
+        var pool = Take();
+        try
+        {
+            await socket.ConnectAsync(new Uri(url), pool.Client, cancel).ConfigureAwait(false);
+        }
+        finally
+        {
+            Release(pool);
+        }
         return _wrapSocket?.Invoke(socket) ?? socket;
     }
 
@@ -79,7 +124,15 @@ public sealed class Network : IDisposable
     {
         using var request = MessageOf(new HttpCall("GET", url ?? "", Timeout.InfiniteTimeSpan));
         request.Headers.Range = range;
-        return await _http.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, cancel).ConfigureAwait(false);
+        var pool = Take();
+        try
+        {
+            return await pool.Client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, cancel).ConfigureAwait(false);
+        }
+        finally
+        {
+            Release(pool);
+        }
     }
 
     private static HttpRequestMessage MessageOf(HttpCall call)
@@ -102,10 +155,11 @@ public sealed class Network : IDisposable
         Begin();
         using var timeOut = new CancellationTokenSource(call.TimeOut, stage.Platform.Clock);
         HttpReply reply;
+        var pool = Take();
         try
         {
             using var request = MessageOf(call);
-            using var response = await _http.SendAsync(request, timeOut.Token).ConfigureAwait(false);
+            using var response = await pool.Client.SendAsync(request, timeOut.Token).ConfigureAwait(false);
             var body = await response.Content.ReadAsByteArrayAsync().ConfigureAwait(false);
             reply = new HttpReply(HttpState.Finished, (int)response.StatusCode, body, $"HTTP {(int)response.StatusCode}")
             {
@@ -118,8 +172,30 @@ public sealed class Network : IDisposable
                 ? new HttpReply(HttpState.TimedOut, 0, [], "The request timed out.")
                 : new HttpReply(StateOf(exception), 0, [], exception.GetBaseException().Message);
         }
+
+        // Before the reply is handled, which may close the pool.
+        Release(pool);
         stage.Post(() => done(reply));
         End();
+    }
+
+    private Pool Take()
+    {
+        lock (_poolLock)
+        {
+            _pool.Users++;
+            return _pool;
+        }
+    }
+
+    private void Release(Pool pool)
+    {
+        lock (_poolLock)
+        {
+            if (--pool.Users > 0 || !pool.IsRetired) return;
+            _retired.Remove(pool);
+        }
+        pool.Client.Dispose();
     }
 
     private static HttpState StateOf(Exception failure) => failure switch
@@ -128,6 +204,17 @@ public sealed class Network : IDisposable
         _ when failure.GetBaseException() is UntrustedCertificateException => HttpState.Untrusted,
         _ => HttpState.Failed,
     };
+
+    /// <summary>A client and its kept connections, with the requests that use it now.</summary>
+    private sealed class Pool(HttpClient client)
+    {
+        public HttpClient Client => client;
+
+        public int Users { get; set; }
+
+        /// <summary>Closed once its last request has ended; new requests go to another pool.</summary>
+        public bool IsRetired { get; set; }
+    }
 
     /// <summary>The system's proxy, except for this machine: no proxy could reach the local server.</summary>
     private sealed class SystemProxy : IWebProxy

@@ -1,3 +1,6 @@
+using System.Net;
+using System.Net.NetworkInformation;
+
 namespace Obrek.Tests;
 
 public sealed class AccountMenuTests : ParentTest
@@ -77,10 +80,42 @@ public sealed class AccountMenuTests : ParentTest
         Assert.Equal("小明", app.Tap("ChangeBabyInfoButton").DoesNotSee("退出登录").TextOf("NameInputField"));
     }
 
+    // The server keeps a place for a connection that has carried a token for as long as it is open, idle or not.
+    [Theory]
+    [InlineData("TuiChuDengLuButton")]
+    [InlineData("ZhuXiaoZhangHuButton")]
+    public void The_ways_out_close_the_devices_connections_to_the_server(string wayOut)
+    {
+        Account.SecondPassword = "Abc123";
+        var others = ConnectionsToServer();
+        var app = Family.OpenParentHome().Tap("MenuButton");
+        Assert.NotEmpty(ConnectionsToServer().Except(others));
+
+        app.Tap(wayOut);
+        if (app.Has("OkButton")) app.Tap("OkButton");
+        app.Pass(1).Sees(Family.Phone, "登 录");
+
+        // The socket closes on threads of its own, once the server has answered its goodbye.
+        var closed = SpinWait.SpinUntil(() => !ConnectionsToServer().Except(others).Any(), TimeSpan.FromSeconds(20));
+        Assert.True(closed, $"The device kept {ConnectionsToServer().Except(others).Count()} of its connections to the server open.");
+    }
+
     private Driver OpenMenu()
     {
         Account.SecondPassword = "Abc123";
         return Family.OpenParentHome().Tap("MenuButton");
+    }
+
+    /// <summary>This machine's end of each connection to the server.</summary>
+    private HashSet<IPEndPoint> ConnectionsToServer()
+    {
+        var port = new Uri(Family.Server.Address).Port;
+        return
+        [
+            .. IPGlobalProperties.GetIPGlobalProperties().GetActiveTcpConnections()
+                .Where(connection => connection.State == TcpState.Established && connection.RemoteEndPoint.Port == port)
+                .Select(connection => connection.LocalEndPoint),
+        ];
     }
 
     /// <returns>The app at its next start.</returns>

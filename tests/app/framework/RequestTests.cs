@@ -116,6 +116,26 @@ public sealed class RequestTests : FamilyTest
         Assert.True(app.Stage.IsQuitting);
     }
 
+    // The copy of the other child that came with the login is older than a change made on another device since. A
+    // switch whose fetch is answered so ends all the same: the child that was open stays open until the app ends.
+    [Theory]
+    [InlineData(ClientModel.ClientType.Big)]
+    [InlineData(ClientModel.ClientType.Baby)]
+    public void A_switch_of_child_that_the_login_ended_leaves_the_child_that_was_open(ClientModel.ClientType client)
+    {
+        var isParent = client == ClientModel.ClientType.Big;
+        Account.AddTask(Ming, "刷牙");
+        var app = isParent ? Family.OpenParentHome() : Family.OpenChildHome();
+        Account.AddTask(Hong, "练琴");
+        app.Wire.Answer(isParent ? "/parent/child/query" : "/child/profile/query/byId", """{"code":602,"message":"请重新登录"}""");
+        (isParent ? app.TapChild(Hong) : app.TapText(Hong)).Settle().Sees("请重新登录", "刷牙").DoesNotSee("练琴");
+
+        Assert.Equal(Account.IdOf(Ming), Data.LocalOpenBabyId);
+        Assert.Equal(WireJson.Record(Account.Record<TaskBaseData>(Ming)), WireJson.Record(Tasks.Record));
+        app.Tap("OkButton");
+        Assert.True(app.Stage.IsQuitting);
+    }
+
     [Fact]
     public void A_read_in_the_background_leaves_the_overlay_to_the_request_that_raised_it()
     {

@@ -336,6 +336,32 @@ public sealed class DayChangeTests : FamilyTest
         Assert.Equal((task, 1), (Account.Task(Ming, "刷牙").state, Account.Record<LiwuBaseData>(Ming).haveKeyCount));
     }
 
+    // The new day's tasks went up twice without a reply, and the server stored only the first. That one tells as well
+    // as the last would that the new day got through, so the next fetch must not change the day once more.
+    [Fact]
+    public void A_day_change_is_not_repeated_when_the_server_has_an_earlier_upload_that_got_no_reply()
+    {
+        SeedFinishedDay();
+        Family.Clock.Advance(TimeSpan.FromDays(1));
+        var app = Open();
+        var refused = app.Wire.Refuse("/saveOrUpd");
+        var unanswered = app.Wire.LoseRepliesOf("Task");
+        Assert.True(TryNewDay());
+        app.Settle();
+        unanswered.End();
+        var task = Tasks.GetTaskData(1)!;
+        task.state = TaskState.WaitingForCheck;
+        Tasks.SaveDataToServer();
+        app.Settle();
+        refused.End();
+        Data.ResetBabyDataById();
+        app.Settle();
+
+        Assert.False(TryNewDay());
+        app.Settle();
+        Assert.Equal(Family.Server.NextMidnight.ToUnixTimeSeconds(), Account.Record<UserBaseData>(Ming).NextResetTaskTime);
+    }
+
     // Read at every step, a clock that moves on while the change runs would give the tasks one day and the next change
     // the midnight of another, or the tasks two week days at once.
     [Fact]

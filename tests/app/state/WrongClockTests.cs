@@ -67,6 +67,41 @@ public sealed class WrongClockTests : FamilyTest
         Assert.Equal(Family.Server.NextMidnight.ToUnixTimeSeconds(), Account.Record<UserBaseData>(Ming).NextResetTaskTime);
     }
 
+    // Both homes took the far plan of a clock that ran ahead for the true midnight. Two midnights later a right clock
+    // plans that very midnight again, and that is a plan of its own. The parent's home is awake at that midnight, or
+    // sleeps over it and wakes once the child has finished the task.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_right_clock_that_plans_the_midnight_once_planned_ahead_changes_the_day_once(bool parentSleeps)
+    {
+        Account.AddTask(Ming, "刷牙");
+        var parent = Family.OpenParentHome().Pass(12);
+        var child = Family.OpenChildHome().Pass(12);
+        parent.ClockAhead = TwoDays;
+        parent.Pass(12);
+        var plannedAhead = Account.Record<UserBaseData>(Ming).NextResetTaskTime;
+        parent.ClockAhead = TimeSpan.Zero;
+        parent.Pass(12);
+        Family.PassMidnight();
+
+        // The homes look for a new day half a second apart, as windows opened at different times do, so that the later one
+        // has heard of the earlier one's change.
+        Family.Clock.SetUtcNow(Family.Server.NextMidnight.AddSeconds(-10));
+        child.Sleep();
+        parent.Pass(0.5);
+        child.Wake();
+        if (parentSleeps) parent.Sleep();
+        var before = DayChanges(parent) + DayChanges(child);
+        child.Pass(20);
+        Assert.Equal(plannedAhead, Account.Record<UserBaseData>(Ming).NextResetTaskTime);
+        Account.Edit<TaskBaseData>(Ming, tasks => tasks.TaskDic[1].state = TaskState.Done);
+        parent.Wake().Pass(90);
+
+        Assert.Equal((before + 1, TaskState.Done), (DayChanges(parent) + DayChanges(child), Account.Task(Ming, "刷牙").state));
+        Assert.Equal(plannedAhead, Account.Record<UserBaseData>(Ming).NextResetTaskTime);
+    }
+
     // Each device plans the next change for its own midnight, which lies days away for the other.
     [Fact]
     public void Two_devices_two_days_apart_change_the_day_at_most_once_a_day_of_either()

@@ -79,6 +79,14 @@ public sealed class Wiretap : IDisposable
     public WireRule LoseReplies(string path) =>
         Add(new WireRule(path, Signal) { ReachesServer = true, Refusal = HttpRequestError.ResponseEnded });
 
+    /// <summary>Lets the server store the uploads of one record, and loses their replies.</summary>
+    public WireRule LoseRepliesOf(string assetId) => Add(new WireRule("/saveOrUpd", Signal)
+    {
+        ReachesServer = true,
+        Refusal = HttpRequestError.ResponseEnded,
+        Only = sent => (string?)sent.Json["assetId"] == assetId,
+    });
+
     /// <summary>Answers with this text, in place of the server.</summary>
     public WireRule Answer(string path, string text, int status = 200) => Add(new WireRule(path, Signal) { Reply = (status, text) });
 

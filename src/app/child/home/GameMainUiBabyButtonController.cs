@@ -35,7 +35,7 @@ public sealed class GameMainUiBabyButtonController : UIPanel<GameMainUiBabyButto
 
             // A channel that came back meanwhile is bound to the child that did not open, and hears nothing of this one.
             family.ResetBabyConnect();
-            NoticeDialogController.Show(ResponseBaseData.NoticeText(refusal));
+            if (!ResponseBaseData.IsForcedQuit(refusal)) NoticeDialogController.Show(ResponseBaseData.NoticeText(refusal));
             if (refusal?.code == ResponseBaseData.NotFound) RefreshChildren();
         });
     }

@@ -20,6 +20,12 @@ public sealed class ConnectServerData
 
     public object? obj1;
 
+    /// <summary>
+    /// Runs in place of both actions when the server has ended the login, once its notice is up: the app ends when that
+    /// is read. A caller that changed something ahead of the reply puts it back here.
+    /// </summary>
+    internal Action<ResponseBaseData>? LoginEnded { get; set; }
+
     /// <summary>Runs last, however the request ended.</summary>
     internal Action? Ended { get; set; }
 

@@ -32,6 +32,9 @@ public class ResponseBaseData
 
     public int code = -1;
 
+    /// <summary>Whether the server ended the login: the notice of that is up already, and the app ends when it is read.</summary>
+    public static bool IsForcedQuit(ResponseBaseData? envelope) => envelope?.code == ForcedQuit;
+
     public string? message { get; set; }
 
     /// <summary>

@@ -97,6 +97,7 @@ public sealed class WebRequestHelp : Manager<WebRequestHelp>
             case { code: ResponseBaseData.ForcedQuit }:
                 var text = ResponseBaseData.NoticeText(envelope, withoutMessage: ResponseBaseData.LoginEndedText);
                 BigNoticeDialogController.OpenWindow(new BigNoticeUIData { DescString = text, OKCallback = Stage.Quit });
+                connectData.LoginEnded?.Invoke(envelope);
                 break;
             case not null:
                 Log.Error("Http: 服务器返回的错误,错误为-" + envelope.message);

@@ -66,7 +66,7 @@ public sealed class BigGameMainUiBabyButtonController : UIPanel<BigGameMainUiBab
             Data.LocalOpenBabyId = previous;
             Data.ResetBabyConnect();
             _fromUi.ShowOpenChild();
-            BigNoticeDialogController.Show(ResponseBaseData.NoticeText(refusal));
+            if (!ResponseBaseData.IsForcedQuit(refusal)) BigNoticeDialogController.Show(ResponseBaseData.NoticeText(refusal));
 
             // Another device deleted the child.
             if (refusal?.code == ResponseBaseData.NotFound) _fromUi.ResetBabyUIFromNetwork();

@@ -26,9 +26,9 @@ public sealed class UserModel() : RecordModel<UserModel, UserBaseData>("User")
     // its changes.
     private readonly Dictionary<int, DateTime> _changedOn = [];
 
-    // Plans of a clock that ran ahead, by child, each with the midnight that takes its place here. It is not saved: the
-    // other device would take it for a day that it had not changed yet.
-    private readonly Dictionary<int, (long Planned, long Midnight)> _replans = [];
+    // Plans of a clock that ran ahead, by child, each with the midnight that takes its place here and the end of the day
+    // that begins there. It is not saved: the other device would take it for a day that it had not changed yet.
+    private readonly Dictionary<int, (long Planned, long Midnight, long DayEnds)> _replans = [];
 
     // The new dates that the server may not have, by child. Once another record of the new day has got through, the
     // server holds it under yesterday's date, and the next fetch, here or on another device, would change the day again
@@ -132,15 +132,22 @@ public sealed class UserModel() : RecordModel<UserModel, UserBaseData>("User")
 
     protected override ref UserBaseData RecordOf(BabyData child) => ref child.userBaseData;
 
-    // A plan too far off is planned again for this device's next midnight, as it was when the plan was first seen.
+    // A plan too far off is planned again for this device's next midnight, as it was when the plan was first seen. That
+    // holds for the plan that it replaced, and only until the day that begins at that midnight is over: by then a right
+    // clock may plan that very midnight again, and its plan is one of its own. Within that day the replan still holds,
+    // so that a change that waited for a fetch, or one whose date the server lost, is made on it.
     private long DueTime(int childId, DateTimeOffset localNow)
     {
         var planned = Record.NextResetTaskTime;
-        if (_replans.TryGetValue(childId, out var replan) && replan.Planned == planned) return replan.Midnight;
+        if (_replans.TryGetValue(childId, out var replan))
+        {
+            if (localNow.ToUnixTimeSeconds() >= replan.DayEnds) _replans.Remove(childId);
+            else if (replan.Planned == planned) return replan.Midnight;
+        }
         var midnight = CommonUtils.GetTomorrowZeroTime(localNow.Date) / CommonUtils.MillisecondsPerSecond;
         if (planned - midnight <= WidestZoneGap) return planned;
         Log.Warning($"下次跨天: 存档里的刷新时间{planned}远在明天之后,改为本机的下一个零点{midnight}");
-        _replans[childId] = (planned, midnight);
+        _replans[childId] = (planned, midnight, CommonUtils.GetTomorrowZeroTime(localNow.Date.AddDays(1)) / CommonUtils.MillisecondsPerSecond);
         return midnight;
     }
 

@@ -51,10 +51,14 @@ public sealed class ClientModel : Manager<ClientModel>
         m_token = Secrets.Get(TokenKey) ?? oldToken;
     }
 
+    /// <summary>Ends the login on this device, with the connections that carried its token.</summary>
     public void ClearToken()
     {
         Secrets.Delete(TokenKey);
         m_token = "";
+
+        // The server keeps a place for a connection that has signed in for as long as it is open, idle or not.
+        Stage.Platform.Network.CloseConnections();
     }
 
     /// <summary>Whether a login or a switch waits for its reply.</summary>
