@@ -136,6 +136,30 @@ public sealed record ServerLimits
     /// <summary>The body of one API request.</summary>
     public int BodyBytes { get; init; } = 1024 * 1024;
 
+    /// <summary>
+    /// A body above this many bytes, or of a length not given, waits for a turn of the line for large bodies from before it
+    /// is read until its reply is written. The app's are a few KB, and never wait.
+    /// </summary>
+    public int SmallBody { get; init; } = 64 * 1024;
+
+    /// <summary>
+    /// Large bodies read and answered at once in all, each holding up to <see cref="BodyBytes"/> and what is made of it,
+    /// so that callers with hundreds of connections cannot fill the memory with them.
+    /// </summary>
+    public int LargeBodies { get; init; } = 4;
+
+    /// <summary>Large bodies of one caller (an account that has signed in, or an address or /64) at once.</summary>
+    public int LargeBodiesPerCaller { get; init; } = 1;
+
+    /// <summary>Large bodies of one caller that may wait for their turn, holding only their headers; one more gets code 429.</summary>
+    public int LargeBodiesWaiting { get; init; } = 2;
+
+    /// <summary>
+    /// Bytes that the server takes from a connection's network ahead of what it has read of them; beyond them it reads no
+    /// more until they are read, so that a connection whose request waits holds no more than these.
+    /// </summary>
+    public int UnreadBytes { get; init; } = 64 * 1024;
+
     /// <summary>The whole body, in the real time: a body that is still coming after it holds its memory for nothing.</summary>
     public TimeSpan BodyDeadline { get; init; } = TimeSpan.FromSeconds(30);
 

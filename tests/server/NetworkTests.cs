@@ -417,6 +417,42 @@ public class NetworkTests : ServerTest
         Assert.All(await all, reply => Assert.Equal(0, reply.Code));
     }
 
+    [Fact]
+    public async Task A_callers_large_bodies_beyond_its_turn_and_line_are_refused_while_its_small_ones_and_another_callers_go_on()
+    {
+        using var sms = new HeldSms();
+        var log = new LogLines();
+        await Restart(Options with
+        {
+            Sms = sms,
+            Logger = log,
+            Limits = new ServerLimits { SmallBody = 1024, LargeBodies = 2, LargeBodiesPerCaller = 1, LargeBodiesWaiting = 1 },
+        });
+        using var guestsHttp = ApiClient.Connect(Server.Address, Server.CertificatePath, s_otherLoopback);
+        using var othersHttp = ApiClient.Connect(Server.Address, Server.CertificatePath, IPAddress.Parse("127.0.0.3"));
+        var (guest, other) = (new ApiClient(() => guestsHttp), new ApiClient(() => othersHttp));
+        // JSON that the spaces make larger than a small body.
+        static string Large(string json) => json.Replace("{", "{" + new string(' ', 2000), StringComparison.Ordinal);
+
+        // The guest's first large body holds its turn while its SMS goes out; of its next two, one waits and one is refused.
+        var first = guest.PostText(SendCode, Large("""{"mobile":"13900000000"}"""));
+        Assert.Equal("13900000000", await sms.Held());
+        var asked = new[] { "13900000001", "13900000002" }.Select(phone => guest.PostText(SendCode, Large($$"""{"mobile":"{{phone}}"}"""))).ToList();
+        var refused = await Task.WhenAny(asked);
+        (await refused).Refused("服务器繁忙", 429);
+        asked.Remove(refused);
+        Assert.Contains(log.Lines, line => line.StartsWith("A large body was refused: 127.0.0.2 had 1 waiting", StringComparison.Ordinal));
+
+        // The guest's small body waits for no large one, and another caller's large one takes the turn left.
+        (await guest.Post("/no/such/endpoint", new { })).Refused("没有这个接口", 404);
+        (await other.PostText("/no/such/endpoint", Large("{}"))).Refused("没有这个接口", 404);
+
+        var all = Task.WhenAll([first, .. asked]);
+        for (sms.LetGo(); !all.IsCompleted; sms.LetGo())
+            await Task.WhenAny(sms.Held(), all);
+        Assert.All(await all, reply => Assert.Equal(0, reply.Code));
+    }
+
     /// <summary>What the task gives, unless it does not end in ten seconds.</summary>
     private static async Task<T> Within<T>(Task<T> task, string what)
     {

@@ -62,6 +62,8 @@ internal sealed class RecordStore(
         var others = database.Sql.Number($"SELECT count(*) FROM AccountRecords WHERE ParentId = {parentId} AND AssetId <> {assetId}");
         var replaced = database.Sql.Number(
             $"SELECT coalesce(sum(Bytes), 0) FROM AccountRecords WHERE ParentId = {parentId} AND AssetId = {assetId}");
+        // It counts at least as its plain text: one beyond the room even so is refused before the costly encryption.
+        RequireRoom(parentId, assetId, others, replaced, FamilyRoom.BytesOf(assetId, details));
         var encrypted = secrets.Encrypt(Purpose(parentId), details);
         var bytes = FamilyRoom.BytesOf(assetId) + Math.Max(FamilyRoom.BytesOf(encrypted), FamilyRoom.BytesOf(details));
         RequireRoom(parentId, assetId, others, replaced, bytes);

@@ -9,7 +9,7 @@ namespace Obrek.Server;
 /// one of those has read all that came. Decrypting, parsing and answering requests run in the same threads for
 /// everybody, so strangers that keep hundreds of connections busy, from however many addresses, or a visitor's account
 /// that does, would otherwise take the threads that a family device's request needs. A lesson's video gives its turn up
-/// as soon as it starts, since it may take as long as the lesson.
+/// as soon as it starts, since it may take as long as the lesson, and a large body while it waits for its turn to be read.
 /// </summary>
 internal sealed class Work(ServerLimits limits)
 {
@@ -21,4 +21,7 @@ internal sealed class Work(ServerLimits limits)
 
     /// <summary>Gives up the turn of a request that will take long and needs no more of the server's work.</summary>
     public static void GiveUp(HttpContext context) => Peer.Of(context)?.Rest();
+
+    /// <summary>Takes a turn given up again, for a request that goes on with the server's work.</summary>
+    public static Task ResumeAsync(HttpContext context) => Peer.Of(context)?.WorkAsync() ?? Task.CompletedTask;
 }

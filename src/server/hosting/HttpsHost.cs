@@ -29,7 +29,11 @@ internal static class HttpsHost
         builder.WebHost.UseKestrelCore();
         builder.Logging.AddProvider(headers).AddFilter<HeaderLimits>((category, _) => category == HeaderLimits.Category);
         builder.WebHost.UseSockets(transport =>
-            transport.CreateBoundListenSocket = address => port.Sockets.Single(socket => address.Equals(socket.LocalEndPoint)));
+        {
+            transport.CreateBoundListenSocket = address => port.Sockets.Single(socket => address.Equals(socket.LocalEndPoint));
+            // A connection whose bytes wait for their turn, or whose request waits, holds no more than these of them.
+            transport.MaxReadBufferSize = limits.UnreadBytes;
+        });
         builder.WebHost.ConfigureKestrel(kestrel =>
         {
             kestrel.AddServerHeader = false;

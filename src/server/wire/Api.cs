@@ -1,4 +1,5 @@
 using System.Buffers;
+using Microsoft.AspNetCore.Http.Features;
 using Microsoft.Data.Sqlite;
 
 namespace Obrek.Server;
@@ -8,6 +9,9 @@ namespace Obrek.Server;
 internal sealed class Api(Database database, AccountStore accounts, Origins origins, ServerLimits limits, LimitNotices notices, ILogger logger)
 {
     private long _largeReplies;
+
+    // The turns of large bodies, fair by caller as the database's are.
+    private readonly FairLine _largeBodies = new(limits.LargeBodies, limits.LargeBodiesPerCaller, limits.LargeBodiesWaiting);
 
     private readonly Dictionary<string, Func<HttpRequest, byte[], Task<object>>> _endpoints = [];
 
@@ -34,7 +38,39 @@ internal sealed class Api(Database database, AccountStore accounts, Origins orig
             return handle(caller, body);
         });
 
+    /// <summary>
+    /// Answers a request. A large body waits for a turn of its own first, held until its reply is written, and its caller
+    /// may have a few waiting; one more is refused. Meanwhile its turn at work is another's, since the turn before it
+    /// needs work to read its body.
+    /// </summary>
     public async Task ServeAsync(HttpContext context)
+    {
+        if (!IsLarge(context.Request))
+        {
+            await AnswerInTurnAsync(context);
+            return;
+        }
+        var caller = CallerOf(context);
+        Work.GiveUp(context);
+        var granted = await _largeBodies.WaitAsync(caller);
+        await Work.ResumeAsync(context);
+        if (!granted)
+        {
+            notices.Tell("large bodies", $"A large body was refused: {caller} had {limits.LargeBodiesWaiting} waiting for their turn already.");
+            await WriteAsync(context, Wire.Write(new Envelope(ReplyCode.TooOften, "服务器繁忙，请稍后再试")));
+            return;
+        }
+        try
+        {
+            await AnswerInTurnAsync(context);
+        }
+        finally
+        {
+            _largeBodies.Leave(caller);
+        }
+    }
+
+    private async Task AnswerInTurnAsync(HttpContext context)
     {
         var reply = Wire.Write(await AnswerAsync(context.Request));
         if (reply.Length <= limits.SmallReply)
@@ -128,8 +164,16 @@ internal sealed class Api(Database database, AccountStore accounts, Origins orig
         }
     }
 
+    /// <summary>Whether the body may be above <see cref="ServerLimits.SmallBody"/>, as its length says or does not say.</summary>
+    private bool IsLarge(HttpRequest request) =>
+        request.HttpContext.Features.Get<IHttpRequestBodyDetectionFeature>()?.CanHaveBody == true
+        && (request.ContentLength is not { } length || (length > limits.SmallBody && length <= limits.BodyBytes));
+
     private async Task<byte[]> ReadBodyAsync(HttpRequest request)
     {
+        // One that says it is too large is refused before any of it is read.
+        if (request.ContentLength > limits.BodyBytes)
+            throw new Refusal("请求的内容太大", ReplyCode.TooLarge);
         using var deadline = new CancellationTokenSource(limits.BodyDeadline);
         try
         {
