@@ -1,3 +1,4 @@
+using System.IO.Pipelines;
 using System.Net;
 using Microsoft.AspNetCore.Connections;
 
@@ -132,6 +133,87 @@ public class TurnTests
         Assert.True(after.Handshake.IsHeld);
     }
 
+    [Fact]
+    public async Task Strangers_hold_their_turns_at_work_only_while_the_server_works_for_them_and_as_many_as_they_may_in_all()
+    {
+        // One turn at work for all the strangers; each connection as its TLS meets it, after the handshake.
+        var limits = new ServerLimits { StrangersAtWork = 1 };
+        var guards = new Guards(new ConnectionLimits(limits, null, new LimitNotices(TimeProvider.System, new LogLines())), limits);
+        var (record, unread, other) = (new Link(guards, "10.81.0.1"), new Link(guards, "10.81.0.2"), new Link(guards, "10.81.1.1"));
+
+        // A record that declares 16 KB and brings one byte is read at work; bytes of another address wait for the turn.
+        await record.Arrive([0x17, 3, 3, 0x40, 0, 1]);
+        Assert.True(record.Read().IsCompleted);
+        await other.Arrive([0x17]);
+        var othersRead = other.Read();
+        Assert.False(othersRead.IsCompleted, "A stranger worked beside the one that held the strangers' turn");
+
+        // While the server waits for the rest of the record, the turn goes to the other.
+        _ = record.Read();
+        await othersRead.Within("The turn of a stranger after a record that never ends");
+
+        // So it does while a reply waits for a client that reads nothing; once read, the reply goes on in a turn again.
+        await unread.Arrive([0x17]);
+        var unreadsRead = unread.Read();
+        var reply = other.Send(new byte[Link.Room + 1]);
+        await unreadsRead.Within("The turn of a stranger after a reply that nobody reads");
+        await other.Taken();
+        _ = unread.Read();
+        await reply.Within("The end of the reply once it was read");
+        await unread.Arrive([0x17]);
+        var unreadsNext = unread.Read();
+        Assert.False(unreadsNext.IsCompleted, "A reply went on without its turn once it had been read");
+
+        // A lesson's video, which has given its turn up, sends without it.
+        other.Peer.Rest();
+        await unreadsNext.Within("The turn of a stranger after a video began");
+        var video = other.Send(new byte[Link.Room + 1]);
+        await other.Taken();
+        await video.Within("A video's part sent while another holds the turn");
+    }
+
     private static FairLine.Caller Stranger(string address) =>
         FairLine.Caller.Stranger(AddressKey.Of(IPAddress.Parse(address)), IPAddress.Parse(address));
+
+    /// <summary>One connection's network side, as its TLS meets it after the handshake, with room for a few bytes on their way out.</summary>
+    private sealed class Link
+    {
+        public const int Room = 64;
+
+        private readonly Pipe _incoming = new();
+        private readonly Pipe _outgoing = new(new PipeOptions(pauseWriterThreshold: Room, resumeWriterThreshold: Room));
+        private readonly IDuplexPipe _network;
+
+        public Link(Guards guards, string address)
+        {
+            var connection = new DefaultConnectionContext("t", new DuplexPipe(_incoming.Reader, _outgoing.Writer), new DuplexPipe(_outgoing.Reader, _incoming.Writer))
+            {
+                RemoteEndPoint = new IPEndPoint(IPAddress.Parse(address), 1),
+            };
+            _ = guards.AdmitAsync(connection, _ => new TaskCompletionSource().Task);
+            _network = connection.Transport;
+            Guards.Handshaken(connection);
+            Peer = Peer.Of(connection);
+        }
+
+        public Peer Peer { get; }
+
+        public async Task Arrive(byte[] bytes) => await _incoming.Writer.WriteAsync(bytes);
+
+        /// <summary>Reads what has come, as the TLS does: it ends once something has come and the turn is held.</summary>
+        public async Task Read()
+        {
+            var read = await _network.Input.ReadAsync();
+            _network.Input.AdvanceTo(read.Buffer.End);
+        }
+
+        public Task Send(byte[] bytes) => _network.Output.WriteAsync(bytes).AsTask();
+
+        /// <summary>The client reads all that was sent.</summary>
+        public async Task Taken()
+        {
+            var read = await _outgoing.Reader.ReadAsync();
+            _outgoing.Reader.AdvanceTo(read.Buffer.End);
+        }
+    }
 }

@@ -1,3 +1,4 @@
+using System.IO.Pipelines;
 using System.Net;
 using Microsoft.AspNetCore.Connections;
 
@@ -88,8 +89,24 @@ internal sealed class Peer
     /// <summary>Waits for its turn at work, before bytes that have come are decrypted or read; at once once it has signed in.</summary>
     public Task WorkAsync() => _atWork && !_signedIn ? _work.BeginAsync() : Task.CompletedTask;
 
-    /// <summary>Gives its turn at work up, when there is nothing to read or what it does needs no more of the server's work.</summary>
+    /// <summary>Gives its turn at work up, when it waits to read or what it does needs no more of the server's work.</summary>
     public void Rest() => _work.End();
+
+    /// <summary>
+    /// Waits for the network to take what it was sent, without its turn at work, which it asks for again once the
+    /// network has, if it held it; a lesson's video that has given its turn up goes on without.
+    /// </summary>
+    public async ValueTask<FlushResult> SendAsync(ValueTask<FlushResult> sending)
+    {
+        if (sending.IsCompleted)
+            return await sending;
+        var held = _work.IsHeld;
+        Rest();
+        var sent = await sending;
+        if (held)
+            await WorkAsync();
+        return sent;
+    }
 
     /// <summary>Marks it the family's, as a valid token of the account has come on it.</summary>
     public void SignIn(long account)

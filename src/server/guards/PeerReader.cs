@@ -5,8 +5,9 @@ namespace Obrek.Server;
 /// <summary>
 /// The reader in front of a connection's input, on both sides of its TLS, which asks the connection's <see cref="Peer"/>
 /// for its turns and passes everything else on. From the network: the handshake's turn ends before each read, since the
-/// server reads only once it has written what it had to, and what comes waits for the turn at work before TLS decrypts
-/// it. Decrypted: the turn at work is given up when the requests have read all that came.
+/// server reads only once it has written what it had to. On both sides, what has come waits for the turn at work before
+/// it is decrypted or read, and a read that would wait gives the turn up: a record that never ends waits on the network,
+/// as requests that have read all that came do.
 /// </summary>
 internal sealed class PeerReader(PipeReader inner, Peer peer, bool decrypted) : PipeReader
 {
@@ -15,7 +16,7 @@ internal sealed class PeerReader(PipeReader inner, Peer peer, bool decrypted) : 
         if (!decrypted)
             peer.Handshake.End();
         var reading = inner.ReadAsync(cancellationToken);
-        if (decrypted && !reading.IsCompleted)
+        if (!reading.IsCompleted)
             peer.Rest();
         var read = await reading;
         if (!read.Buffer.IsEmpty)
