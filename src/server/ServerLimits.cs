@@ -101,6 +101,15 @@ public sealed record ServerLimits
     /// </summary>
     public int StrangersAtWork { get; init; } = Math.Max(2, Environment.ProcessorCount / 4);
 
+    /// <summary>
+    /// Reads that bring less than a kilobyte which a connection of another computer that has not signed in may make a
+    /// second of the real time, once it has made <see cref="StrangerReadBurst"/> at once; what comes meanwhile waits to be
+    /// read with the next. A request takes a read or a few; a client that sends a byte a TLS record gets one read for many.
+    /// </summary>
+    public double StrangerReadsPerSecond { get; init; } = 20;
+
+    public int StrangerReadBurst { get; init; } = 16;
+
     /// <summary>The server's parts of TLS handshakes at once in all.</summary>
     public int HandshakesAtOnce { get; init; } = Math.Max(2, Environment.ProcessorCount / 4);
 

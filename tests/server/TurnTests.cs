@@ -110,7 +110,7 @@ public class TurnTests
         var (places, handshakes, work) = (new ConnectionLimits(limits, null, new LimitNotices(TimeProvider.System, new LogLines())), new Obrek.Server.Handshakes(limits), new Work(limits));
         Peer Open(string address)
         {
-            var peer = new Peer(new DefaultConnectionContext { RemoteEndPoint = new IPEndPoint(IPAddress.Parse(address), 1) }, handshakes.Line, work.Line);
+            var peer = new Peer(new DefaultConnectionContext { RemoteEndPoint = new IPEndPoint(IPAddress.Parse(address), 1) }, handshakes.Line, work.Line, limits);
             Assert.True(places.TryOpen(peer));
             return peer;
         }
@@ -170,6 +170,42 @@ public class TurnTests
         var video = other.Send(new byte[Link.Room + 1]);
         await other.Taken();
         await video.Within("A video's part sent while another holds the turn");
+    }
+
+    [Fact]
+    public async Task A_stranger_whose_reads_bring_little_is_read_less_often_and_waits_for_it_without_its_turn()
+    {
+        // Two small reads at once, and then hardly ever.
+        var limits = new ServerLimits { StrangersAtWork = 1, StrangerReadBurst = 2, StrangerReadsPerSecond = 1e-6 };
+        var guards = new Guards(new ConnectionLimits(limits, null, new LimitNotices(TimeProvider.System, new LogLines())), limits);
+        var (trickle, other, bulk, family, own) = (new Link(guards, "10.81.0.1"), new Link(guards, "10.81.1.1"), new Link(guards, "10.81.2.1"), new Link(guards, "10.81.3.1"), new Link(guards, "127.0.0.1"));
+        family.Peer.SignIn(1);
+        async Task<List<bool>> ReadAtOnce(Link link, int bytes, int times)
+        {
+            List<bool> atOnce = [];
+            for (var index = 0; index < times; index++)
+            {
+                await link.Arrive(new byte[bytes]);
+                var read = link.Read();
+                atOnce.Add(read.IsCompleted);
+            }
+            return atOnce;
+        }
+
+        // A record of a byte at a time: the third read waits, and gives its turn up meanwhile; what comes gathers.
+        Assert.Equal([true, true], await ReadAtOnce(trickle, 1, 2));
+        await trickle.Arrive([0x17]);
+        var third = trickle.Read();
+        await trickle.Arrive([0x17]);
+        Assert.False(third.IsCompleted, "A stranger's small read did not wait for its allowance");
+        Assert.Equal([true], await ReadAtOnce(other, 1, 1));
+        other.Peer.Rest();
+
+        // Reads of a packet or more never wait, nor do a family's or this computer's.
+        Assert.Equal([true, true, true, true], await ReadAtOnce(bulk, 1024, 4));
+        bulk.Peer.Rest();
+        Assert.Equal([true, true, true, true], await ReadAtOnce(family, 1, 4));
+        Assert.Equal([true, true, true, true], await ReadAtOnce(own, 1, 4));
     }
 
     private static FairLine.Caller Stranger(string address) =>

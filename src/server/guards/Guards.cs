@@ -14,7 +14,7 @@ internal sealed class Guards(ConnectionLimits places, ServerLimits limits)
     /// <summary>Around a connection, before its TLS: closes it at once if it gets no place.</summary>
     public async Task AdmitAsync(ConnectionContext connection, ConnectionDelegate next)
     {
-        var peer = new Peer(connection, _handshakes.Line, _work.Line);
+        var peer = new Peer(connection, _handshakes.Line, _work.Line, limits);
         if (!places.TryOpen(peer))
             return;
         connection.Features.Set(peer);

@@ -12,15 +12,25 @@ namespace Obrek.Server;
 /// </summary>
 internal sealed class Peer
 {
+    // Less than a packet of the network brings: a request's bytes, or the records of a client that sends them a few at a time.
+    private const int SmallRead = 1024;
+
     private readonly Turn _work;
+    private readonly ServerLimits _limits;
     private readonly Lock _lock = new();
     private readonly CancellationTokenSource _closed = new();
     private long? _account;
     private volatile bool _atWork;
     private volatile bool _signedIn;
 
-    public Peer(ConnectionContext connection, FairLine handshakes, FairLine work)
+    // The small reads from the network at work that it may still make at once, as of a moment; only its reader touches them.
+    private double _reads;
+    private long _readAt;
+
+    public Peer(ConnectionContext connection, FairLine handshakes, FairLine work, ServerLimits limits)
     {
+        _limits = limits;
+        _reads = limits.StrangerReadBurst;
         Connection = connection;
         var address = (connection.RemoteEndPoint as IPEndPoint)?.Address;
         Key = AddressKey.Of(address);
@@ -84,6 +94,28 @@ internal sealed class Peer
     {
         Handshake.End();
         _atWork = true;
+    }
+
+    /// <summary>
+    /// Before a read at work of a stranger on another computer, after one that brought less than a packet: once it has
+    /// made as many such reads as it may, it waits for its allowance without its turn, and what comes meanwhile gathers.
+    /// So a client that sends a byte a TLS record costs the server a read, a decryption and a look at its request for many
+    /// records at once rather than for each, while a body that comes in full packets is read as fast as it comes, and this
+    /// computer's requests, such as a lesson's range requests, as fast as they are sent.
+    /// </summary>
+    /// <param name="brought">The bytes that the last read found.</param>
+    public Task GatherAsync(long brought)
+    {
+        if (!_atWork || _signedIn || Key.IsOwn || brought >= SmallRead)
+            return Task.CompletedTask;
+        var now = TimeProvider.System.GetTimestamp();
+        var perSecond = _limits.StrangerReadsPerSecond;
+        _reads = Math.Min(_limits.StrangerReadBurst, _reads + TimeProvider.System.GetElapsedTime(_readAt, now).TotalSeconds * perSecond) - 1;
+        _readAt = now;
+        if (_reads >= 0)
+            return Task.CompletedTask;
+        Rest();
+        return Task.Delay(TimeSpan.FromSeconds(-_reads / perSecond));
     }
 
     /// <summary>Waits for its turn at work, before bytes that have come are decrypted or read; at once once it has signed in.</summary>

@@ -11,14 +11,20 @@ namespace Obrek.Server;
 /// </summary>
 internal sealed class PeerReader(PipeReader inner, Peer peer, bool decrypted) : PipeReader
 {
+    private long _brought;
+
     public override async ValueTask<ReadResult> ReadAsync(CancellationToken cancellationToken = default)
     {
         if (!decrypted)
+        {
             peer.Handshake.End();
+            await peer.GatherAsync(_brought);
+        }
         var reading = inner.ReadAsync(cancellationToken);
         if (!reading.IsCompleted)
             peer.Rest();
         var read = await reading;
+        _brought = read.Buffer.Length;
         if (!read.Buffer.IsEmpty)
             await peer.WorkAsync();
         return read;
