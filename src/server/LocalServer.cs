@@ -94,7 +94,7 @@ public sealed class LocalServer : IAsyncDisposable
         CertificatePath = folder.CertificatePath;
         options.Listening?.Invoke(Address);
         var limits = Hold(new CallerLimits(options.Limits, options.Clock, notices));
-        var connections = new ConnectionLimits(options.Limits, openFiles, notices);
+        var connections = new ConnectionLimits(options.Limits, openFiles, notices, options.Clock);
         var guards = new Guards(connections, options.Limits);
         var host = HttpsHost.Build(port, tls, guards, new HeaderLimits(options.Limits, notices), options.Limits, options.RemoteEndPoints);
         _cleanUp.Push(() => HttpsHost.StopAsync(host));

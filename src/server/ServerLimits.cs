@@ -104,10 +104,19 @@ public sealed record ServerLimits
     /// <summary>
     /// Connections that may read and answer requests at once in all, signed in or not: about the machine's cores. The
     /// accounts and the strangers take them in rounds, an account as many at once as an address may, the strangers never
-    /// more than <see cref="StrangersAtWork"/>; so a few more than those, that one account floods beside the strangers and
-    /// the family still finds one free.
+    /// more than <see cref="StrangersAtWork"/>; a few more than those, so that while one account floods beside the
+    /// strangers the family still finds one free.
     /// </summary>
     public int ConnectionsAtWork { get; init; } = Math.Max(8, Environment.ProcessorCount);
+
+    /// <summary>
+    /// Reads that bring less than a kilobyte which a connection of another computer that has not signed in may make a
+    /// second of the real time, once it has made <see cref="StrangerReadBurst"/> at once; what comes meanwhile waits to be
+    /// read with the next. A request takes a read or a few; a client that sends a byte a TLS record gets one read for many.
+    /// </summary>
+    public double StrangerReadsPerSecond { get; init; } = 20;
+
+    public int StrangerReadBurst { get; init; } = 16;
 
     /// <summary>The server's parts of TLS handshakes at once in all.</summary>
     public int HandshakesAtOnce { get; init; } = Math.Max(2, Environment.ProcessorCount / 4);

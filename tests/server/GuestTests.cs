@@ -1,6 +1,8 @@
 using System.Net;
 using System.Net.Security;
 using System.Text;
+using Microsoft.AspNetCore.Connections;
+using Microsoft.Extensions.Time.Testing;
 
 namespace Obrek.Tests;
 
@@ -294,6 +296,46 @@ public class GuestTests : ServerTest
         var refusal = Assert.Throws<ServerStartException>(() => new ConnectionLimits(new ServerLimits(), files, notices));
         Assert.StartsWith($"The server may open only {files} files", refusal.Message);
         Assert.Contains("ulimit -n", refusal.Message);
+    }
+
+    [Fact]
+    public void Once_three_quarters_of_a_crowd_of_connections_have_gone_and_stay_gone_the_memory_is_given_back()
+    {
+        var clock = new FakeTimeProvider();
+        var givenBack = 0;
+        var places = new ConnectionLimits(new ServerLimits { ConnectionsPerAddress = 1000 }, null, new LimitNotices(clock, new LogLines()), clock, () => givenBack++);
+        var open = new Stack<Peer>();
+        void Open(int count)
+        {
+            for (var index = 0; index < count; index++)
+            {
+                var peer = new Peer(new DefaultConnectionContext { RemoteEndPoint = new IPEndPoint(IPAddress.Parse("10.81.0.1"), index) }, new FairLine(1, 1, 1), new FairLine(1, 1, 1), new ServerLimits());
+                Assert.True(places.TryOpen(peer));
+                open.Push(peer);
+            }
+        }
+        void Close(int count)
+        {
+            for (var index = 0; index < count; index++)
+                places.Close(open.Pop());
+        }
+
+        // A guest's crowd goes, and comes back before the last of it have seen their ends.
+        Open(256);
+        Close(192);
+        Open(1);
+        clock.Advance(TimeSpan.FromSeconds(5));
+        Assert.Equal(0, givenBack);
+
+        // Then it goes for good; a crowd smaller than that is the family's.
+        Open(191);
+        Close(192);
+        clock.Advance(TimeSpan.FromSeconds(5));
+        Assert.Equal(1, givenBack);
+        Open(150);
+        Close(150);
+        clock.Advance(TimeSpan.FromSeconds(5));
+        Assert.Equal(1, givenBack);
     }
 
     private ApiClient Guest(IPAddress local)

@@ -1,3 +1,4 @@
+using System.IO.Pipelines;
 using System.Net;
 using Microsoft.AspNetCore.Connections;
 
@@ -109,7 +110,7 @@ public class TurnTests
         var (places, handshakes, work) = (new ConnectionLimits(limits, null, new LimitNotices(TimeProvider.System, new LogLines())), new Obrek.Server.Handshakes(limits), new Work(limits));
         Peer Open(string address)
         {
-            var peer = new Peer(new DefaultConnectionContext { RemoteEndPoint = new IPEndPoint(IPAddress.Parse(address), 1) }, handshakes.Line, work.Line);
+            var peer = new Peer(new DefaultConnectionContext { RemoteEndPoint = new IPEndPoint(IPAddress.Parse(address), 1) }, handshakes.Line, work.Line, limits);
             Assert.True(places.TryOpen(peer));
             return peer;
         }
@@ -140,7 +141,7 @@ public class TurnTests
         var (handshakes, work) = (new Obrek.Server.Handshakes(limits), new Work(limits));
         Peer Open(string address, long? account = null)
         {
-            var peer = new Peer(new DefaultConnectionContext { RemoteEndPoint = new IPEndPoint(IPAddress.Parse(address), 1) }, handshakes.Line, work.Line);
+            var peer = new Peer(new DefaultConnectionContext { RemoteEndPoint = new IPEndPoint(IPAddress.Parse(address), 1) }, handshakes.Line, work.Line, limits);
             peer.Handshaken();
             if (account is { } id)
                 peer.SignIn(new Login($"token of {id}", id, "13800000001"));
@@ -163,7 +164,7 @@ public class TurnTests
         Assert.Equal(["family", "stranger", "visitor"], order);
 
         // Signed out, the visitor's connection waits in the strangers' share, which another stranger holds.
-        visitorsOther.SignOut();
+        visitorsOther.SignOut(visitorsOther.Login!);
         await stranger.WorkAsync();
         var signedOut = visitorsOther.WorkAsync();
         Assert.False(signedOut.IsCompleted, "A connection whose login had ended worked beside the strangers' share");
@@ -172,6 +173,123 @@ public class TurnTests
         await signedOut.Within("the signed-out connection's turn");
     }
 
+    [Fact]
+    public async Task Strangers_hold_their_turns_at_work_only_while_the_server_works_for_them_and_as_many_as_they_may_in_all()
+    {
+        // One turn at work for all the strangers; each connection as its TLS meets it, after the handshake.
+        var limits = new ServerLimits { StrangersAtWork = 1 };
+        var guards = new Guards(new ConnectionLimits(limits, null, new LimitNotices(TimeProvider.System, new LogLines())), limits);
+        var (record, unread, other) = (new Link(guards, "10.81.0.1"), new Link(guards, "10.81.0.2"), new Link(guards, "10.81.1.1"));
+
+        // A record that declares 16 KB and brings one byte is read at work; bytes of another address wait for the turn.
+        await record.Arrive([0x17, 3, 3, 0x40, 0, 1]);
+        Assert.True(record.Read().IsCompleted);
+        await other.Arrive([0x17]);
+        var othersRead = other.Read();
+        Assert.False(othersRead.IsCompleted, "A stranger worked beside the one that held the strangers' turn");
+
+        // While the server waits for the rest of the record, the turn goes to the other.
+        _ = record.Read();
+        await othersRead.Within("The turn of a stranger after a record that never ends");
+
+        // So it does while a reply waits for a client that reads nothing; once read, the reply goes on in a turn again.
+        await unread.Arrive([0x17]);
+        var unreadsRead = unread.Read();
+        var reply = other.Send(new byte[Link.Room + 1]);
+        await unreadsRead.Within("The turn of a stranger after a reply that nobody reads");
+        await other.Taken();
+        _ = unread.Read();
+        await reply.Within("The end of the reply once it was read");
+        await unread.Arrive([0x17]);
+        var unreadsNext = unread.Read();
+        Assert.False(unreadsNext.IsCompleted, "A reply went on without its turn once it had been read");
+
+        // A lesson's video, which has given its turn up, sends without it.
+        other.Peer.Rest();
+        await unreadsNext.Within("The turn of a stranger after a video began");
+        var video = other.Send(new byte[Link.Room + 1]);
+        await other.Taken();
+        await video.Within("A video's part sent while another holds the turn");
+    }
+
+    [Fact]
+    public async Task A_stranger_whose_reads_bring_little_is_read_less_often_and_waits_for_it_without_its_turn()
+    {
+        // Two small reads at once, and then hardly ever.
+        var limits = new ServerLimits { StrangersAtWork = 1, StrangerReadBurst = 2, StrangerReadsPerSecond = 1e-6 };
+        var guards = new Guards(new ConnectionLimits(limits, null, new LimitNotices(TimeProvider.System, new LogLines())), limits);
+        var (trickle, other, bulk, family, own) = (new Link(guards, "10.81.0.1"), new Link(guards, "10.81.1.1"), new Link(guards, "10.81.2.1"), new Link(guards, "10.81.3.1"), new Link(guards, "127.0.0.1"));
+        family.Peer.SignIn(new Login("token of 1", 1, "13800000001"));
+        async Task<List<bool>> ReadAtOnce(Link link, int bytes, int times)
+        {
+            List<bool> atOnce = [];
+            for (var index = 0; index < times; index++)
+            {
+                await link.Arrive(new byte[bytes]);
+                var read = link.Read();
+                atOnce.Add(read.IsCompleted);
+            }
+            return atOnce;
+        }
+
+        // A record of a byte at a time: the third read waits, and gives its turn up meanwhile; what comes gathers.
+        Assert.Equal([true, true], await ReadAtOnce(trickle, 1, 2));
+        await trickle.Arrive([0x17]);
+        var third = trickle.Read();
+        await trickle.Arrive([0x17]);
+        Assert.False(third.IsCompleted, "A stranger's small read did not wait for its allowance");
+        Assert.Equal([true], await ReadAtOnce(other, 1, 1));
+        other.Peer.Rest();
+
+        // Reads of a packet or more never wait, nor do a family's or this computer's.
+        Assert.Equal([true, true, true, true], await ReadAtOnce(bulk, 1024, 4));
+        bulk.Peer.Rest();
+        Assert.Equal([true, true, true, true], await ReadAtOnce(family, 1, 4));
+        Assert.Equal([true, true, true, true], await ReadAtOnce(own, 1, 4));
+    }
+
     private static FairLine.Caller Stranger(string address) =>
         FairLine.Caller.Stranger(AddressKey.Of(IPAddress.Parse(address)), IPAddress.Parse(address));
+
+    /// <summary>One connection's network side, as its TLS meets it after the handshake, with room for a few bytes on their way out.</summary>
+    private sealed class Link
+    {
+        public const int Room = 64;
+
+        private readonly Pipe _incoming = new();
+        private readonly Pipe _outgoing = new(new PipeOptions(pauseWriterThreshold: Room, resumeWriterThreshold: Room));
+        private readonly IDuplexPipe _network;
+
+        public Link(Guards guards, string address)
+        {
+            var connection = new DefaultConnectionContext("t", new DuplexPipe(_incoming.Reader, _outgoing.Writer), new DuplexPipe(_outgoing.Reader, _incoming.Writer))
+            {
+                RemoteEndPoint = new IPEndPoint(IPAddress.Parse(address), 1),
+            };
+            _ = guards.AdmitAsync(connection, _ => new TaskCompletionSource().Task);
+            _network = connection.Transport;
+            Guards.Handshaken(connection);
+            Peer = Peer.Of(connection);
+        }
+
+        public Peer Peer { get; }
+
+        public async Task Arrive(byte[] bytes) => await _incoming.Writer.WriteAsync(bytes);
+
+        /// <summary>Reads what has come, as the TLS does: it ends once something has come and the turn is held.</summary>
+        public async Task Read()
+        {
+            var read = await _network.Input.ReadAsync();
+            _network.Input.AdvanceTo(read.Buffer.End);
+        }
+
+        public Task Send(byte[] bytes) => _network.Output.WriteAsync(bytes).AsTask();
+
+        /// <summary>The client reads all that was sent.</summary>
+        public async Task Taken()
+        {
+            var read = await _outgoing.Reader.ReadAsync();
+            _outgoing.Reader.AdvanceTo(read.Buffer.End);
+        }
+    }
 }

@@ -23,21 +23,35 @@ internal sealed class ConnectionLimits
     private const int FilesPerConnection = 2;
     private const int FilesForTheRest = 256;
 
+    // Far more connections than the family's devices hold: once three quarters of such a crowd have gone, the memory that
+    // it took is given back.
+    private const int CrowdToGiveBackAfter = 256;
+    private static readonly TimeSpan Settling = TimeSpan.FromSeconds(5);
+
     private readonly Dictionary<AddressKey, List<Peer>> _open = [];
     private readonly Lock _lock = new();
     private readonly int _perAddress;
     private readonly int _forTheNetwork;
     private readonly LimitNotices _notices;
+    private readonly TimeProvider _clock;
+    private readonly Action _giveBack;
     private int _total;
     private int _own;
     private long _moments;
 
+    // The most connections open at once since the memory was last given back.
+    private int _crowd;
+
     /// <param name="openFiles">The process's limit of open files, if it is known.</param>
+    /// <param name="clock">The server's clock.</param>
+    /// <param name="giveBack">Gives the memory back, once a crowd of connections has gone.</param>
     /// <exception cref="ServerStartException">The limit leaves no room for a single connection.</exception>
-    public ConnectionLimits(ServerLimits limits, long? openFiles, LimitNotices notices)
+    public ConnectionLimits(ServerLimits limits, long? openFiles, LimitNotices notices, TimeProvider? clock = null, Action? giveBack = null)
     {
         _perAddress = limits.ConnectionsPerAddress;
         _notices = notices;
+        _clock = clock ?? TimeProvider.System;
+        _giveBack = giveBack ?? Memory.GiveBack;
         var room = openFiles is { } files ? Math.Max(0, (files - FilesForTheRest) / FilesPerConnection) : long.MaxValue;
         if (room == 0)
         {
@@ -124,19 +138,44 @@ internal sealed class ConnectionLimits
     /// </summary>
     public void SignOut(Func<Login, bool> hasEnded)
     {
-        List<Peer> carried;
+        List<(Peer Peer, Login Login)> carried;
         lock (_lock)
-            carried = [.. _open.Values.SelectMany(places => places).Where(peer => peer.Login is { } login && hasEnded(login))];
-        carried.ForEach(peer => peer.SignOut());
+        {
+            carried = [.. _open.Values.SelectMany(places => places)
+                .Select(peer => (Peer: peer, Login: peer.Login!))
+                .Where(each => each.Login is not null && hasEnded(each.Login))];
+        }
+        carried.ForEach(each => each.Peer.SignOut(each.Login));
     }
 
     public void Close(Peer peer)
     {
+        int? gone = null;
         lock (_lock)
         {
             // A place given to a newcomer has already been counted out.
             if (!peer.IsGiven) Remove(peer);
+            if (_crowd >= CrowdToGiveBackAfter && _total <= _crowd / 4)
+            {
+                gone = _crowd;
+                _crowd = _total;
+            }
         }
+        if (gone is { } crowd) _ = GiveBackOnceGoneAsync(crowd);
+    }
+
+    /// <summary>
+    /// Gives back the memory that a crowd took, a few seconds after three quarters of it have gone, once its last
+    /// connections have seen their ends; unless it came back meanwhile, as a guest that opens its connections again does.
+    /// </summary>
+    private async Task GiveBackOnceGoneAsync(int crowd)
+    {
+        await Task.Delay(Settling, _clock).ConfigureAwait(false);
+        lock (_lock)
+        {
+            if (_total > crowd / 4) return;
+        }
+        _giveBack();
     }
 
     private bool IsFull(bool isOwn) => _total >= Most || (!isOwn && _total - _own >= _forTheNetwork);
@@ -209,6 +248,7 @@ internal sealed class ConnectionLimits
         peer.LastActive = ++_moments;
         places.Add(peer);
         _total++;
+        _crowd = Math.Max(_crowd, _total);
         if (peer.Key.IsOwn) _own++;
     }
 

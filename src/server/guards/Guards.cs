@@ -4,7 +4,7 @@ namespace Obrek.Server;
 
 /// <summary>
 /// What stands in front of each connection: its place among the open ones, its handshake's turn and its turns at work,
-/// all held by its <see cref="Peer"/> and asked for by the one reader in front of its input.
+/// all held by its <see cref="Peer"/> and asked for by the reader and the writer in front of it.
 /// </summary>
 internal sealed class Guards(ConnectionLimits places, ServerLimits limits)
 {
@@ -14,7 +14,7 @@ internal sealed class Guards(ConnectionLimits places, ServerLimits limits)
     /// <summary>Around a connection, before its TLS: closes it at once if it gets no place.</summary>
     public async Task AdmitAsync(ConnectionContext connection, ConnectionDelegate next)
     {
-        var peer = new Peer(connection, _handshakes.Line, _work.Line);
+        var peer = new Peer(connection, _handshakes.Line, _work.Line, limits);
         if (!places.TryOpen(peer))
             return;
         connection.Features.Set(peer);
@@ -41,6 +41,12 @@ internal sealed class Guards(ConnectionLimits places, ServerLimits limits)
         Wrap(connection, peer, decrypted: true);
     }
 
-    private static void Wrap(ConnectionContext connection, Peer peer, bool decrypted) =>
-        connection.Transport = new DuplexPipe(new PeerReader(connection.Transport.Input, peer, decrypted), connection.Transport.Output);
+    /// <summary>
+    /// Puts the peer's reader in front of the input and, under the TLS, its writer in front of the output to the network.
+    /// </summary>
+    private static void Wrap(ConnectionContext connection, Peer peer, bool decrypted)
+    {
+        var (input, output) = (connection.Transport.Input, connection.Transport.Output);
+        connection.Transport = new DuplexPipe(new PeerReader(input, peer, decrypted), decrypted ? output : new PeerWriter(output, peer));
+    }
 }

@@ -1,3 +1,4 @@
+using System.IO.Pipelines;
 using System.Net;
 using Microsoft.AspNetCore.Connections;
 
@@ -11,8 +12,12 @@ namespace Obrek.Server;
 /// </summary>
 internal sealed class Peer
 {
+    // Less than a packet of the network brings: a request's bytes, or the records of a client that sends them a few at a time.
+    private const int SmallRead = 1024;
+
     private readonly FairLine _workLine;
     private readonly FairLine.Caller _stranger;
+    private readonly ServerLimits _limits;
     private readonly Lock _lock = new();
     private readonly CancellationTokenSource _closed = new();
     private volatile Turn _work;
@@ -20,8 +25,14 @@ internal sealed class Peer
     private volatile bool _atWork;
     private bool _isClosed;
 
-    public Peer(ConnectionContext connection, FairLine handshakes, FairLine work)
+    // The small reads from the network at work that it may still make at once, as of a moment; only its reader touches them.
+    private double _reads;
+    private long _readAt;
+
+    public Peer(ConnectionContext connection, FairLine handshakes, FairLine work, ServerLimits limits)
     {
+        _limits = limits;
+        _reads = limits.StrangerReadBurst;
         Connection = connection;
         var address = (connection.RemoteEndPoint as IPEndPoint)?.Address;
         Key = AddressKey.Of(address);
@@ -78,13 +89,54 @@ internal sealed class Peer
         _atWork = true;
     }
 
+    /// <summary>
+    /// Before a read at work of a stranger on another computer, after one that brought less than a packet: once it has
+    /// made as many such reads as it may, it waits for its allowance without its turn, and what comes meanwhile gathers.
+    /// So a client that sends a byte a TLS record costs the server a read, a decryption and a look at its request for many
+    /// records at once rather than for each, while a body that comes in full packets is read as fast as it comes, and this
+    /// computer's requests, such as a lesson's range requests, as fast as they are sent.
+    /// </summary>
+    /// <param name="brought">The bytes that the last read found.</param>
+    public Task GatherAsync(long brought)
+    {
+        if (!_atWork || IsSignedIn || Key.IsOwn || brought >= SmallRead)
+            return Task.CompletedTask;
+        var now = TimeProvider.System.GetTimestamp();
+        var perSecond = _limits.StrangerReadsPerSecond;
+        _reads = Math.Min(_limits.StrangerReadBurst, _reads + TimeProvider.System.GetElapsedTime(_readAt, now).TotalSeconds * perSecond) - 1;
+        _readAt = now;
+        if (_reads >= 0)
+            return Task.CompletedTask;
+        Rest();
+        return Task.Delay(TimeSpan.FromSeconds(-_reads / perSecond));
+    }
+
     /// <summary>Waits for its turn at work, before bytes that have come are decrypted or read: its account's, or the strangers'.</summary>
     public Task WorkAsync() => _atWork ? _work.BeginAsync() : Task.CompletedTask;
 
-    /// <summary>Gives its turn at work up, when there is nothing to read or what it does needs no more of the server's work.</summary>
+    /// <summary>Gives its turn at work up, when it waits to read or what it does needs no more of the server's work.</summary>
     public void Rest() => _work.End();
 
-    /// <summary>Makes it the account's, as a valid token of the login has come on it.</summary>
+    /// <summary>
+    /// Waits for the network to take what it was sent, without its turn at work, which it asks for again once the
+    /// network has, if it held it; a lesson's video that has given its turn up goes on without.
+    /// </summary>
+    public async ValueTask<FlushResult> SendAsync(ValueTask<FlushResult> sending)
+    {
+        if (sending.IsCompleted)
+            return await sending;
+        var held = _work.IsHeld;
+        Rest();
+        var sent = await sending;
+        if (held)
+            await WorkAsync();
+        return sent;
+    }
+
+    /// <summary>
+    /// Makes it the account's, as a valid token of the login has come on it. Only in the database's turn, as every
+    /// sign-out is, which orders the two.
+    /// </summary>
     public void SignIn(Login login)
     {
         var account = _login?.ParentId;
@@ -93,10 +145,13 @@ internal sealed class Peer
             WorkAs(FairLine.Caller.Account(login.ParentId));
     }
 
-    /// <summary>Makes it a stranger's again, as the login that it carried has ended.</summary>
-    public void SignOut()
+    /// <summary>
+    /// Makes it a stranger's again, as the login that it carried has ended; nothing if it carries another by now. Only in
+    /// the database's turn, after the commit that ended the login.
+    /// </summary>
+    public void SignOut(Login ended)
     {
-        if (_login is null)
+        if (_login != ended)
             return;
         _login = null;
         WorkAs(_stranger);

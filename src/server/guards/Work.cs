@@ -6,7 +6,7 @@ namespace Obrek.Server;
 /// may hold <see cref="ServerLimits.BusyConnectionsPerAddress"/> turns at once, as an address may; the strangers
 /// <see cref="ServerLimits.StrangersAtWork"/> in all, which their addresses take in rounds, at most
 /// <see cref="ServerLimits.BusyConnectionsPerAddress"/> each, and within an IPv6 /64 its addresses. The others wait until
-/// one of those has read all that came. Decrypting, parsing and answering requests run in the same threads for
+/// one of those waits for the network. Decrypting, parsing and answering requests run in the same threads for
 /// everybody, so strangers that keep hundreds of connections busy, from however many addresses, or a visitor's account
 /// that does, would otherwise take the threads that a family device's request needs. A lesson's video gives its turn up
 /// as soon as it starts, since it may take as long as the lesson, and a large body while it waits for its turn to be read.

@@ -1,6 +1,8 @@
+using System.Buffers;
 using System.Net;
 using System.Net.Security;
 using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Connections;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Server.Kestrel.Core;
 using Microsoft.AspNetCore.Server.Kestrel.Https;
@@ -34,6 +36,9 @@ internal static class HttpsHost
             // A connection whose bytes wait for their turn, or whose request waits, holds no more than these of them.
             transport.MaxReadBufferSize = limits.UnreadBytes;
         });
+        // The host's own pool pins its blocks, which a flood leaves scattered for minutes after it, and none of the pinned
+        // heap goes back to the system until all of a region is free; the shared pool's arrays are collected and moved.
+        builder.Services.AddSingleton<IMemoryPoolFactory<byte>, SharedPool>();
         builder.WebHost.ConfigureKestrel(kestrel =>
         {
             kestrel.AddServerHeader = false;
@@ -78,6 +83,11 @@ internal static class HttpsHost
         // No grace period: push sockets and videos never end by themselves.
         await host.StopAsync(new CancellationToken(canceled: true));
         await host.DisposeAsync();
+    }
+
+    private sealed class SharedPool : IMemoryPoolFactory<byte>
+    {
+        public MemoryPool<byte> Create(MemoryPoolOptions? options = null) => MemoryPool<byte>.Shared;
     }
 
     /// <summary>Leaves Ctrl+C and the other signals to the program that owns the process.</summary>
