@@ -41,7 +41,8 @@ internal sealed class Api(Database database, AccountStore accounts, Origins orig
     /// <summary>
     /// Answers a request. A body that says it is too large is refused before any of it is read. A large body waits for a
     /// turn of its own first, held until its reply is written, and its caller may have a few waiting; one more is refused.
-    /// Meanwhile its turn at work is another's, since the turn before it needs work to read its body.
+    /// Meanwhile its turn at work is another's, since the turn before it needs work to read its body; the first read of
+    /// its own body takes a turn at work again, as every read of the connection does.
     /// </summary>
     public async Task ServeAsync(HttpContext context)
     {
@@ -58,7 +59,6 @@ internal sealed class Api(Database database, AccountStore accounts, Origins orig
         var caller = CallerOf(context);
         Work.GiveUp(context);
         var granted = await _largeBodies.WaitAsync(caller);
-        await Work.ResumeAsync(context);
         if (!granted)
         {
             notices.Tell("large bodies", $"A large body was refused: {caller} had {limits.LargeBodiesWaiting} waiting for their turn already.");
