@@ -173,7 +173,7 @@ public class LoginTests : ServerTest
 
         Assert.Equal(
             $"{keyRing} held a damaged key, {Path.GetFileName(key)}, set aside as *.damaged: what it encrypted cannot be read, "
-            + "so the family sets its second password again, and nothing else is lost.",
+            + "so the family sets its second password again and begins any payment that was under way again; nothing else is lost.",
             Server.Notice);
         Assert.Equal(damaged, File.ReadAllText(key + ".damaged"));
         var login = (await device.LogInByToken()).Ok();

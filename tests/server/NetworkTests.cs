@@ -4,6 +4,7 @@ using System.Net.Sockets;
 using System.Security.Cryptography;
 using System.Security.Cryptography.X509Certificates;
 using System.Text;
+using System.Text.Json;
 using System.Text.RegularExpressions;
 using System.Threading.Channels;
 
@@ -431,8 +432,6 @@ public class NetworkTests : ServerTest
         using var guestsHttp = ApiClient.Connect(Server.Address, Server.CertificatePath, s_otherLoopback);
         using var othersHttp = ApiClient.Connect(Server.Address, Server.CertificatePath, IPAddress.Parse("127.0.0.3"));
         var (guest, other) = (new ApiClient(() => guestsHttp), new ApiClient(() => othersHttp));
-        // JSON that the spaces make larger than a small body.
-        static string Large(string json) => json.Replace("{", "{" + new string(' ', 2000), StringComparison.Ordinal);
 
         // The guest's first large body holds its turn while its SMS goes out; of its next two, one waits and one is refused.
         var first = guest.PostText(SendCode, Large("""{"mobile":"13900000000"}"""));
@@ -451,6 +450,48 @@ public class NetworkTests : ServerTest
         for (sms.LetGo(); !all.IsCompleted; sms.LetGo())
             await Task.WhenAny(sms.Held(), all);
         Assert.All(await all, reply => Assert.Equal(0, reply.Code));
+    }
+
+    [Fact]
+    public async Task A_body_that_says_it_is_too_large_is_refused_at_once_while_the_turn_of_large_bodies_is_held()
+    {
+        using var sms = new HeldSms();
+        var limits = new ServerLimits { SmallBody = 1024, LargeBodies = 1 };
+        await Restart(Options with { Sms = sms, Limits = limits });
+        using var guestsHttp = ApiClient.Connect(Server.Address, Server.CertificatePath, s_otherLoopback);
+
+        // The guest's large body holds the only turn while its SMS goes out.
+        var first = new ApiClient(() => guestsHttp).PostText(SendCode, Large("""{"mobile":"13900000000"}"""));
+        Assert.Equal("13900000000", await sms.Held());
+
+        // Another caller's headers say a byte more than a body may hold, and none of the body comes.
+        using var other = await Handshake(IPAddress.Parse("127.0.0.3"));
+        var headers = $"POST {SendCode} HTTP/1.1\r\nHost: localhost\r\nContent-Length: {limits.BodyBytes + 1}\r\n\r\n";
+        await other.WriteAsync(Encoding.ASCII.GetBytes(headers));
+        (await ReplyTo(other)).Refused("太大", Reply.TooLarge);
+
+        sms.LetGo();
+        Assert.Equal(0, (await first).Code);
+    }
+
+    /// <summary>JSON that the spaces make larger than a small body.</summary>
+    private static string Large(string json) => json.Replace("{", "{" + new string(' ', 2000), StringComparison.Ordinal);
+
+    /// <summary>The envelope of the answer to a request sent by hand.</summary>
+    private static async Task<Reply> ReplyTo(SslStream connection)
+    {
+        using var answer = new MemoryStream();
+        var buffer = new byte[4096];
+        int read;
+        do
+        {
+            read = await connection.ReadAsync(buffer).AsTask().Within("An answer to the request sent by hand");
+            Assert.True(read > 0, "The connection was closed before its answer");
+            answer.Write(buffer, 0, read);
+        }
+        while (buffer[read - 1] != '}');
+        var text = Encoding.UTF8.GetString(answer.ToArray());
+        return JsonSerializer.Deserialize<Reply>(text[(text.IndexOf("\r\n\r\n", StringComparison.Ordinal) + 4)..], JsonSerializerOptions.Web)!;
     }
 
     /// <summary>What the task gives, unless it does not end in ten seconds.</summary>

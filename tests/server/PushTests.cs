@@ -108,15 +108,19 @@ public class PushTests : ServerTest
         });
     }
 
-    [Fact]
-    public async Task A_message_of_more_than_4_KB_closes_the_socket()
+    [Theory]
+    [InlineData(null, 4096)]
+    [InlineData(200, 200)]
+    public async Task A_message_above_its_bound_closes_the_socket_at_4_KB_or_at_the_bound_that_the_server_is_given(
+        int? given, int bound)
     {
+        if (given is { } bytes)
+            await Restart(Options with { Limits = new ServerLimits { SocketMessageBytes = bytes } });
         using var channel = await (await LogIn()).Listen(-1);
-        string Heartbeat(int bytes) => $$"""{"msgType":1,"pad":"{{new string('x', bytes - """{"msgType":1,"pad":""}""".Length)}}"}""";
 
-        await channel.Send(Heartbeat(4096));
+        await channel.Send(Heartbeat(bound));
         Assert.Equal("pong", await channel.Receive());
-        await channel.Send(Heartbeat(4097));
+        await channel.Send(Heartbeat(bound + 1));
         // The server's close, which carries no text.
         Assert.Equal("", await channel.Receive());
         Assert.Equal(WebSocketCloseStatus.MessageTooBig, channel.Socket.CloseStatus);
@@ -125,22 +129,9 @@ public class PushTests : ServerTest
     [Fact]
     public async Task The_bounds_of_a_socket_are_the_ones_that_the_server_is_given()
     {
-        await Restart(Options with
-        {
-            Limits = new ServerLimits { SocketMessageBytes = 200, SocketBacklogBytes = 1000, SocketSilence = TimeSpan.FromSeconds(5) },
-        });
+        await Restart(Options with { Limits = new ServerLimits { SocketBacklogBytes = 1000, SocketSilence = TimeSpan.FromSeconds(5) } });
         var saver = await LogIn();
         var child = await saver.AddChild();
-
-        using (var channel = await (await LogIn()).Listen(child))
-        {
-            string Heartbeat(int bytes) => $$"""{"msgType":1,"pad":"{{new string('x', bytes - """{"msgType":1,"pad":""}""".Length)}}"}""";
-            await channel.Send(Heartbeat(200));
-            Assert.Equal("pong", await channel.Receive());
-            await channel.Send(Heartbeat(201));
-            Assert.Equal("", await channel.Receive());
-            Assert.Equal(WebSocketCloseStatus.MessageTooBig, channel.Socket.CloseStatus);
-        }
 
         // A push of some 1,100 bytes is more than the socket may have waiting, however soon it would be read.
         using (var channel = await (await LogIn()).Listen(child))
@@ -241,4 +232,7 @@ public class PushTests : ServerTest
         await channel.Socket.CloseAsync(WebSocketCloseStatus.NormalClosure, "Bye!", default);
         Assert.Equal(WebSocketCloseStatus.NormalClosure, channel.Socket.CloseStatus);
     }
+
+    /// <summary>A heartbeat of so many bytes, padded out with letters.</summary>
+    private static string Heartbeat(int bytes) => $$"""{"msgType":1,"pad":"{{new string('x', bytes - """{"msgType":1,"pad":""}""".Length)}}"}""";
 }

@@ -8,6 +8,7 @@ namespace Obrek.Tests;
 public sealed class AudioDeviceTriesTests
 {
     private const string NoCard = "Couldn't open audio device";
+    private const string NoDriver = "No available audio driver";
     private const string Silent = "No sound device, so the app is silent: ";
 
     private readonly FakeTimeProvider _clock = new();
@@ -49,20 +50,12 @@ public sealed class AudioDeviceTriesTests
     [Fact]
     public void TheDeviceIsTriedAgainAfterThePauseOrAtOnceWhenADeviceAppearsAndNotAtEveryFrame()
     {
-        var sound = new SoundPlayer();
-        sound.Play(new AudioClip("hum", new float[Mixer.SampleRate], 1, Mixer.SampleRate), sound.Sounds, loop: true);
+        var sound = Humming();
         var output = new CardlessOutput();
         using var device = new AudioDevice(sound.Mixer, output, _clock, _log);
-        void Frames(int count)
-        {
-            for (var frame = 0; frame < count; frame++)
-            {
-                device.Update();
-                Assert.True(device.Serve(TimeSpan.Zero), "A frame with something to hear did not ask for the device.");
-            }
-        }
+        device.Start();
 
-        Frames(60);
+        Frames(device, 60);
         Assert.Equal(1, output.Tries);
 
         // No frame follows: the window sleeps while nothing on it moves.
@@ -70,18 +63,56 @@ public sealed class AudioDeviceTriesTests
         Assert.True(device.Serve(TimeSpan.Zero), "A device that appeared woke nothing.");
         Assert.Equal(2, output.Tries);
 
-        Frames(60);
+        Frames(device, 60);
         _clock.Advance(AudioDeviceTries.Pause);
-        Frames(60);
+        Frames(device, 60);
         Assert.Equal(3, output.Tries);
         Assert.False(sound.Mixer.HasDevice);
+    }
+
+    // The system's sound starts with the audio thread, before the first sound, which then waits for its device alone.
+    [Fact]
+    public void ASoundSystemThatFailsToStartIsToldAtTheStartAndTriedAgainOnlyThroughTheGate()
+    {
+        var output = new CardlessOutput { Starting = NoDriver };
+        using var device = new AudioDevice(Humming().Mixer, output, _clock, _log);
+        device.Start();
+        Assert.Equal([Silent + NoDriver], Lines());
+
+        Frames(device, 60);
+        Assert.Equal(0, output.Tries);
+        _clock.Advance(AudioDeviceTries.Pause);
+        Frames(device, 1);
+        Assert.Equal(1, output.Tries);
+    }
+
+    /// <summary>A sound that never stops.</summary>
+    private static SoundPlayer Humming()
+    {
+        var sound = new SoundPlayer();
+        sound.Play(new AudioClip("hum", new float[Mixer.SampleRate], 1, Mixer.SampleRate), sound.Sounds, loop: true);
+        return sound;
+    }
+
+    private static void Frames(AudioDevice device, int count)
+    {
+        for (var frame = 0; frame < count; frame++)
+        {
+            device.Update();
+            Assert.True(device.Serve(TimeSpan.Zero), "A frame with something to hear did not ask for the device.");
+        }
     }
 
     private string[] Lines() => [.. _log.Recent().Select(entry => entry.Message)];
 
     private sealed class CardlessOutput : IAudioOutput
     {
+        /// <summary>Why the system's sound does not start; null when it does.</summary>
+        public string? Starting { get; init; }
+
         public int Tries { get; private set; }
+
+        public string? Start() => Starting;
 
         public string? Open(Mixer mixer)
         {

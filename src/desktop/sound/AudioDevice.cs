@@ -1,9 +1,9 @@
 namespace Obrek.Desktop;
 
 /// <summary>
-/// Plays the mixer on the default output. A thread of its own opens the device when there is something to hear and closes
-/// it after a silence, so that neither the start nor a frame waits for it and a quiet app costs nothing. A device that
-/// failed to open is tried again as <see cref="AudioDeviceTries"/> says.
+/// Plays the mixer on the default output. A thread of its own starts the system's sound, opens the device when there is
+/// something to hear and closes it after a silence, so that neither the start nor a frame waits for it and a quiet app
+/// costs nothing. A device that failed to open is tried again as <see cref="AudioDeviceTries"/> says.
 /// </summary>
 internal sealed class AudioDevice : IDisposable
 {
@@ -65,9 +65,16 @@ internal sealed class AudioDevice : IDisposable
         return true;
     }
 
+    /// <summary>Starts the system's sound, as the thread does first; one that fails is tried again as the device is.</summary>
+    internal void Start()
+    {
+        if (_output.Start() is { } error) _tries.Failed(error);
+    }
+
     private void Work()
     {
         AlsaMessages.Mute();
+        Start();
         while (!_closing) Serve(Timeout.InfiniteTimeSpan);
     }
 

@@ -14,9 +14,15 @@ internal sealed unsafe class SdlAudioOutput : IAudioOutput
     private GCHandle<Mixer> _mixer;
     private SDL_AudioStream* _stream;
 
+    public string? Start()
+    {
+        if (!_isInitialised) _isInitialised = SDL_InitSubSystem(SDL_InitFlags.SDL_INIT_AUDIO);
+        return _isInitialised ? null : SDL_GetError() ?? "";
+    }
+
     public string? Open(Mixer mixer)
     {
-        if (!_isInitialised && !(_isInitialised = SDL_InitSubSystem(SDL_InitFlags.SDL_INIT_AUDIO))) return SDL_GetError() ?? "";
+        if (Start() is { } failed) return failed;
         _mixer = new GCHandle<Mixer>(mixer);
         var format = new SDL_AudioSpec { format = SDL_AUDIO_F32, channels = Mixer.Channels, freq = Mixer.SampleRate };
         _stream = SDL_OpenAudioDeviceStream(SDL_AUDIO_DEVICE_DEFAULT_PLAYBACK, &format, &Feed, GCHandle<Mixer>.ToIntPtr(_mixer));

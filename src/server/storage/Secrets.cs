@@ -66,7 +66,8 @@ internal sealed class Secrets
             return null;
         var (keys, they) = damaged.Count == 1 ? ("a damaged key", "it") : ("damaged keys", "they");
         return $"{keyRing} held {keys}, {string.Join(", ", damaged.Select(Path.GetFileName))}, set aside as *{SetAside}: what "
-            + $"{they} encrypted cannot be read, so the family sets its second password again, and nothing else is lost.";
+            + $"{they} encrypted cannot be read, so the family sets its second password again and begins any payment "
+            + "that was under way again; nothing else is lost.";
     }
 
     private static bool IsDamaged(string key)

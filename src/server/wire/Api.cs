@@ -39,12 +39,18 @@ internal sealed class Api(Database database, AccountStore accounts, Origins orig
         });
 
     /// <summary>
-    /// Answers a request. A large body waits for a turn of its own first, held until its reply is written, and its caller
-    /// may have a few waiting; one more is refused. Meanwhile its turn at work is another's, since the turn before it
-    /// needs work to read its body.
+    /// Answers a request. A body that says it is too large is refused before any of it is read. A large body waits for a
+    /// turn of its own first, held until its reply is written, and its caller may have a few waiting; one more is refused.
+    /// Meanwhile its turn at work is another's, since the turn before it needs work to read its body; the first read of
+    /// its own body takes a turn at work again, as every read of the connection does.
     /// </summary>
     public async Task ServeAsync(HttpContext context)
     {
+        if (context.Request.ContentLength > limits.BodyBytes)
+        {
+            await RefuseAsync(context, Refusal.TooLarge(), limits);
+            return;
+        }
         if (!IsLarge(context.Request))
         {
             await AnswerInTurnAsync(context);
@@ -53,7 +59,6 @@ internal sealed class Api(Database database, AccountStore accounts, Origins orig
         var caller = CallerOf(context);
         Work.GiveUp(context);
         var granted = await _largeBodies.WaitAsync(caller);
-        await Work.ResumeAsync(context);
         if (!granted)
         {
             notices.Tell("large bodies", $"A large body was refused: {caller} had {limits.LargeBodiesWaiting} waiting for their turn already.");
@@ -167,20 +172,17 @@ internal sealed class Api(Database database, AccountStore accounts, Origins orig
     /// <summary>Whether the body may be above <see cref="ServerLimits.SmallBody"/>, as its length says or does not say.</summary>
     private bool IsLarge(HttpRequest request) =>
         request.HttpContext.Features.Get<IHttpRequestBodyDetectionFeature>()?.CanHaveBody == true
-        && (request.ContentLength is not { } length || (length > limits.SmallBody && length <= limits.BodyBytes));
+        && (request.ContentLength is not { } length || length > limits.SmallBody);
 
     private async Task<byte[]> ReadBodyAsync(HttpRequest request)
     {
-        // One that says it is too large is refused before any of it is read.
-        if (request.ContentLength > limits.BodyBytes)
-            throw new Refusal("请求的内容太大", ReplyCode.TooLarge);
         using var deadline = new CancellationTokenSource(limits.BodyDeadline);
         try
         {
             var read = await request.BodyReader.ReadAtLeastAsync(limits.BodyBytes + 1, deadline.Token);
             var body = read.Buffer.Length <= limits.BodyBytes ? read.Buffer.ToArray() : null;
             request.BodyReader.AdvanceTo(read.Buffer.End);
-            return body ?? throw new Refusal("请求的内容太大", ReplyCode.TooLarge);
+            return body ?? throw Refusal.TooLarge();
         }
         catch (IOException)
         {

@@ -22,4 +22,6 @@ internal sealed class Refusal(string message, ReplyCode code = ReplyCode.Refused
     public ReplyCode Code => code;
 
     public static Refusal Malformed() => new("请求的格式不正确", ReplyCode.Malformed);
+
+    public static Refusal TooLarge() => new("请求的内容太大", ReplyCode.TooLarge);
 }

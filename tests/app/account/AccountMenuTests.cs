@@ -96,7 +96,7 @@ public sealed class AccountMenuTests : ParentTest
         app.Pass(1).Sees(Family.Phone, "登 录");
 
         // The socket closes on threads of its own, once the server has answered its goodbye.
-        var closed = SpinWait.SpinUntil(() => !ConnectionsToServer().Except(others).Any(), TimeSpan.FromSeconds(20));
+        var closed = SpinWait.SpinUntil(() => !ConnectionsToServer().Except(others).Any(), LessonSteps.Patience);
         Assert.True(closed, $"The device kept {ConnectionsToServer().Except(others).Count()} of its connections to the server open.");
     }
 
