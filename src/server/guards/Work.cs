@@ -21,7 +21,4 @@ internal sealed class Work(ServerLimits limits)
 
     /// <summary>Gives up the turn of a request that will take long and needs no more of the server's work.</summary>
     public static void GiveUp(HttpContext context) => Peer.Of(context)?.Rest();
-
-    /// <summary>Takes a turn given up again, for a request that goes on with the server's work.</summary>
-    public static Task ResumeAsync(HttpContext context) => Peer.Of(context)?.WorkAsync() ?? Task.CompletedTask;
 }
