@@ -139,13 +139,15 @@ public class GuestTests : ServerTest
         for (var index = 0; index < 3; index++)
             guests.Add(await Handshake(s_guest));
 
-        // The family's computer opens another connection, which has carried no token yet, and the guest's other
-        // addresses each ask for a place.
+        // The family's computer opens two more connections, which have carried no token yet, so that it holds more of
+        // those than any address of the guest, whose other addresses each ask for a place.
         using var another = await Handshake(s_guestsOther);
+        using var yetAnother = await Handshake(s_guestsOther);
         foreach (var address in new[] { "127.0.0.4", "127.0.0.5", "127.0.0.6", "127.0.0.7" })
             guests.Add(await Handshake(IPAddress.Parse(address)));
 
         Assert.StartsWith("HTTP/1.1 ", await Get(another, "/about/"));
+        Assert.StartsWith("HTTP/1.1 ", await Get(yetAnother, "/about/"));
         Assert.Empty(await family.Children());
         guests.ForEach(guest => guest.Dispose());
     }
@@ -321,19 +323,19 @@ public class GuestTests : ServerTest
         }
 
         // A guest's crowd goes, and comes back before the last of it have seen their ends.
-        Open(256);
-        Close(192);
+        Open(64);
+        Close(48);
         Open(1);
         clock.Advance(TimeSpan.FromSeconds(5));
         Assert.Equal(0, givenBack);
 
         // Then it goes for good; a crowd smaller than that is the family's.
-        Open(191);
-        Close(192);
+        Open(47);
+        Close(48);
         clock.Advance(TimeSpan.FromSeconds(5));
         Assert.Equal(1, givenBack);
-        Open(150);
-        Close(150);
+        Open(40);
+        Close(40);
         clock.Advance(TimeSpan.FromSeconds(5));
         Assert.Equal(1, givenBack);
     }

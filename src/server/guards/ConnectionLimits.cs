@@ -23,9 +23,10 @@ internal sealed class ConnectionLimits
     private const int FilesPerConnection = 2;
     private const int FilesForTheRest = 256;
 
-    // Far more connections than the family's devices hold: once three quarters of such a crowd have gone, the memory that
-    // it took is given back.
-    private const int CrowdToGiveBackAfter = 256;
+    // As many as one address may hold, far more than the family's devices hold together: once three quarters of such a
+    // crowd have gone, the memory that it took is given back. A visitor's 160 connections that saved large records left
+    // some 140 MiB behind them.
+    private const int CrowdToGiveBackAfter = 64;
     private static readonly TimeSpan Settling = TimeSpan.FromSeconds(5);
 
     private readonly Dictionary<AddressKey, List<Peer>> _open = [];
@@ -209,19 +210,19 @@ internal sealed class ConnectionLimits
 
     /// <summary>
     /// Of one address's (or /64's) places, the idlest that has not signed in, of the full address that holds the most that
-    /// have not. Of those that tie, one that holds no place that has signed in goes first, so that a device that has signed
-    /// in keeps the connection that it opens next, until it carries the token, however a guest churns the /64; then the
-    /// newcomer's own, so that an address that asks for more churns its own.
+    /// have not, the newcomer's own if it holds as many, so that an address that asks for more churns its own. A full
+    /// address that holds no place that has signed in gives its place before one that does, so that a device that has
+    /// signed in keeps the connections that it opens next, until they carry the token, however a guest churns the /64.
     /// </summary>
     private static Peer? IdlestOfTheMost(List<Peer> places, Peer? newcomer)
     {
-        var strangers = places.Where(each => !each.IsSignedIn).GroupBy(each => each.Member).ToList();
+        var signedIn = places.Where(each => each.IsSignedIn).Select(each => each.Member).ToHashSet();
+        var bare = places.Where(each => !each.IsSignedIn).GroupBy(each => each.Member).ToList();
+        var strangers = bare.Where(member => !signedIn.Contains(member.Key)).ToList() is { Count: > 0 } others ? others : bare;
         if (strangers.Count == 0)
             return null;
-        var signedIn = places.Where(each => each.IsSignedIn).Select(each => each.Member).ToHashSet();
         var most = strangers.Max(member => member.Count());
-        var member = strangers.Where(each => each.Count() == most)
-            .MinBy(each => (signedIn.Contains(each.Key), !each.Key.Equals(newcomer?.Member)))!;
+        var member = strangers.Where(each => each.Count() == most).MinBy(each => !each.Key.Equals(newcomer?.Member))!;
         return Idlest(member);
     }
 
