@@ -346,8 +346,7 @@ public class NetworkTests : ServerTest
             Assert.Equal(HttpStatusCode.OK, page.StatusCode);
 
         var all = Task.WhenAll([first, .. others]);
-        for (sms.LetGo(); !all.IsCompleted; sms.LetGo())
-            await Task.WhenAny(sms.Held(), all);
+        await sms.LetGoUntil(all);
         Assert.All(await all, reply => Assert.Equal(0, reply.Code));
     }
 
@@ -413,8 +412,7 @@ public class NetworkTests : ServerTest
         asked.Remove(refused);
 
         var all = Task.WhenAll([first, .. waiting, .. asked]);
-        for (sms.LetGo(); !all.IsCompleted; sms.LetGo())
-            await Task.WhenAny(sms.Held(), all);
+        await sms.LetGoUntil(all);
         Assert.All(await all, reply => Assert.Equal(0, reply.Code));
     }
 
@@ -447,8 +445,7 @@ public class NetworkTests : ServerTest
         (await other.PostText("/no/such/endpoint", Large("{}"))).Refused("没有这个接口", 404);
 
         var all = Task.WhenAll([first, .. asked]);
-        for (sms.LetGo(); !all.IsCompleted; sms.LetGo())
-            await Task.WhenAny(sms.Held(), all);
+        await sms.LetGoUntil(all);
         Assert.All(await all, reply => Assert.Equal(0, reply.Code));
     }
 
@@ -634,6 +631,13 @@ public class NetworkTests : ServerTest
         public Task<string> Held() => _phones.Reader.ReadAsync().AsTask().Within("An SMS held by the gateway");
 
         public void LetGo() => _letGo.Release();
+
+        /// <summary>Lets each message go as it comes, until the requests are done.</summary>
+        public async Task LetGoUntil(Task done)
+        {
+            for (LetGo(); !done.IsCompleted; LetGo())
+                await Task.WhenAny(Held(), done);
+        }
 
         /// <summary>Lets every message go, so that a test that failed meanwhile leaves no request holding the database.</summary>
         protected override void Dispose(bool disposing)
