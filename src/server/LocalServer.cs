@@ -76,17 +76,17 @@ public sealed class LocalServer : IAsyncDisposable
         // Readying TLS takes longest, and opening the database next, so they run beside all that follows. Reading the
         // catalogue also warms the JSON reader up.
         var forOthers = ServerNames.ForOthers(options.Listen);
-        var names = Task.Run(() => ServerNames.OfCertificate(options.Names, forOthers));
+        var names = Beside(Task.Run(() => ServerNames.OfCertificate(options.Names, forOthers)));
         var certificate = HoldOpening(() => ServerCertificate.LoadOrCreate(folder, names.GetAwaiter().GetResult()), Release);
-        var tls = Task.Run(async () =>
+        var tls = Beside(Task.Run(async () =>
         {
             var (serving, authority) = await certificate;
             return SslStreamCertificateContext.Create(serving, additionalCertificates: [authority], offline: true);
-        });
+        }));
         var database = HoldOpening(
             () => new Database(folder.DatabasePath, options.Limits.WaitingPerAddress, notices, options.Logger), opened => opened.DisposeAsync());
-        var catalogue = Task.Run(() => Catalogue.Load(options.CatalogueDirectory, options.Logger));
-        var secrets = Task.Run(() => new Secrets(folder));
+        var catalogue = Beside(Task.Run(() => Catalogue.Load(options.CatalogueDirectory, options.Logger)));
+        var secrets = Beside(Task.Run(() => new Secrets(folder)));
 
         var port = Hold(ListeningPort.Open(options.Port, folder.LastPort, options.Listen));
         Address = Origins.LoopbackOf(port.Number);
@@ -117,12 +117,25 @@ public sealed class LocalServer : IAsyncDisposable
         var opening = Task.Run(open);
         _cleanUp.Push(async () =>
         {
-            // What failed to open holds nothing, and its failure has been thrown where it was awaited.
-            await ((Task)opening).ConfigureAwait(ConfigureAwaitOptions.SuppressThrowing);
+            await Ended(opening);
             if (opening.IsCompletedSuccessfully) await release(opening.Result);
         });
         return opening;
     }
+
+    /// <summary>
+    /// Work of the start that runs beside it, and that nothing the server held is released before: a start that fails
+    /// at its port would otherwise free the certificates while TLS still reads them, and the folder while the keys are
+    /// being written to it.
+    /// </summary>
+    private Task<T> Beside<T>(Task<T> work)
+    {
+        _cleanUp.Push(() => new ValueTask(Ended(work)));
+        return work;
+    }
+
+    // What failed holds nothing, and its failure has been thrown where it was awaited.
+    private static async Task Ended(Task work) => await work.ConfigureAwait(ConfigureAwaitOptions.SuppressThrowing);
 
     private static ValueTask Release(IDisposable resource)
     {
