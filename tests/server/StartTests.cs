@@ -29,10 +29,12 @@ public class StartTests : ServerTest
     [Fact]
     public async Task A_taken_port_and_a_damaged_key_are_replaced()
     {
-        var port = Port;
         await Stop();
-        using var squatter = new TcpListener(IPAddress.Loopback, port);
+        // Another program has the port that the server used last: a port of its own, so that none can be in its way.
+        using var squatter = new TcpListener(IPAddress.Loopback, 0);
         squatter.Start();
+        var port = ((IPEndPoint)squatter.LocalEndpoint).Port;
+        File.WriteAllText(Path.Combine(Options.DataDirectory, "server.port"), $"{port}");
         File.WriteAllText(Path.Combine(Options.DataDirectory, "server.key"), "");
 
         await Start(Options);
