@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 
@@ -16,28 +17,31 @@ internal static class Wire
         RespectNullableAnnotations = true,
         RespectRequiredConstructorParameters = true,
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+        Converters = { new LargeTexts() },
     };
 
-    public static byte[] Write(object value) => JsonSerializer.SerializeToUtf8Bytes(value, Json);
+    /// <summary>In a buffer of its own: the shared pool keeps what a long reply grew its buffers to.</summary>
+    public static byte[] Write(object value)
+    {
+        var written = new ArrayBufferWriter<byte>();
+        using (var writer = new Utf8JsonWriter(written, new JsonWriterOptions { Encoder = Json.Encoder }))
+            JsonSerializer.Serialize(writer, value, Json);
+        return written.WrittenSpan.ToArray();
+    }
 
     /// <summary>The bytes of the text in a reply, escapes included, without its quotes.</summary>
     public static long ReplyBytes(string text)
     {
-        // A piece at a time: the whole of a record of a megabyte would take buffers of one and two megabytes from the
-        // shared pool, which keeps them long after the server has gone quiet. Each character is escaped alone, so the
-        // pieces add up, as long as none ends between the two halves of a pair.
+        // A piece at a time, as the text is written; each character is escaped alone, so the pieces add up.
         long bytes = 0;
         for (var rest = text.AsSpan(); !rest.IsEmpty;)
         {
-            var length = Math.Min(rest.Length, CountedAtOnce);
-            if (length < rest.Length && char.IsHighSurrogate(rest[length - 1])) length--;
+            var length = LargeTexts.PieceOf(rest);
             bytes += JsonEncodedText.Encode(rest[..length], Json.Encoder).EncodedUtf8Bytes.Length;
             rest = rest[length..];
         }
         return bytes;
     }
-
-    private const int CountedAtOnce = 1024;
 
     /// <summary>Null when the text is not a well-formed <typeparamref name="T"/>.</summary>
     public static T? Read<T>(ReadOnlySpan<byte> json) where T : class
