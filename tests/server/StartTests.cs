@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Net;
 using System.Net.Sockets;
 using System.Net.WebSockets;
@@ -12,6 +13,9 @@ public class StartTests : ServerTest
     [Fact]
     public async Task Stopping_drops_open_sockets_and_a_restart_keeps_address_and_certificate()
     {
+        // At a port that the system gives no connection by itself, so that none takes it while the server is stopped.
+        File.WriteAllText(Path.Combine(Options.DataDirectory, "server.port"), $"{PortNoneIsGiven()}");
+        await Restart();
         var addressFile = Path.Combine(Options.DataDirectory, "server.address");
         var (address, certificate) = (Server.Address, File.ReadAllText(Server.CertificatePath));
         Assert.Equal(address, File.ReadAllText(addressFile));
@@ -24,6 +28,29 @@ public class StartTests : ServerTest
 
         await Start(Options);
         Assert.Equal((address, certificate), (Server.Address, File.ReadAllText(Server.CertificatePath)));
+    }
+
+    /// <summary>A free port below those that the system gives connections that ask for none.</summary>
+    private static int PortNoneIsGiven()
+    {
+        var given = File.ReadAllText("/proc/sys/net/ipv4/ip_local_port_range").Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+        var lowest = int.Parse(given[0], CultureInfo.InvariantCulture);
+        for (var port = Random.Shared.Next(lowest / 2, lowest); port > 1024; port--)
+        {
+            try
+            {
+                using var v4 = new TcpListener(IPAddress.Loopback, port);
+                using var v6 = new TcpListener(IPAddress.IPv6Loopback, port);
+                v4.Start();
+                v6.Start();
+                return port;
+            }
+            catch (SocketException)
+            {
+                // In use: the next one down.
+            }
+        }
+        throw new InvalidOperationException($"No port below {lowest} is free.");
     }
 
     [Fact]
