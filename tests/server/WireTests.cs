@@ -17,14 +17,14 @@ public sealed class WireTests
     public void A_long_text_counts_as_many_bytes_as_a_reply_holds_of_it(int before, string repeated)
     {
         var text = new string('x', before) + string.Concat(Enumerable.Repeat(repeated, 3000 / repeated.Length));
-        Assert.Equal(JsonSerializer.SerializeToUtf8Bytes(text, Wire.Json).Length - 2, Wire.ReplyBytes(text));
+        Assert.Equal(JsonSerializer.SerializeToUtf8Bytes(text, Runtime).Length - 2, Wire.ReplyBytes(text));
     }
 
     [Fact]
     public void Counting_a_record_of_a_megabyte_takes_no_buffer_of_that_size_from_the_shared_pool()
     {
         var text = string.Concat(Enumerable.Repeat("{\"done\":true}", 80_000));
-        var inReply = JsonSerializer.SerializeToUtf8Bytes(text, Wire.Json).Length - 2;
+        var inReply = JsonSerializer.SerializeToUtf8Bytes(text, Runtime).Length - 2;
         using var rents = new LargeRents();
         Assert.Equal((inReply, 0), (Wire.ReplyBytes(text), rents.Count));
     }
